@@ -1,0 +1,20 @@
+namespace Tumblo.Engine.Platform;
+
+/// <summary>The drawing surface's size in pixels and the screen settings; the host keeps them current.</summary>
+public static class Screen
+{
+    /// <summary>Keep the display awake while playing.</summary>
+    public const int NEVER_SLEEP = -1;
+
+    /// <summary>Leave it to the system's setting.</summary>
+    public const int SYSTEM_SETTING = -2;
+
+    public static int width { get; set; } = 1280;
+    public static int height { get; set; } = 720;
+    public static bool fullScreen { get; set; }
+
+    /// <summary>Screen sleep setting: NEVER_SLEEP, SYSTEM_SETTING or seconds.</summary>
+    public static int sleepTimeout { get; set; } = SYSTEM_SETTING;
+
+    public static float aspect => height == 0 ? 1f : (float)width / height;
+}

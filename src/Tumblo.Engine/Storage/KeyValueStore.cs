@@ -1,0 +1,224 @@
+using System.Text;
+using System.Text.Json;
+using Tumblo.Engine.Platform;
+
+namespace Tumblo.Engine.Storage;
+
+/// <summary>
+/// The persistent store of 32-bit integers and texts. Changes live in memory until <see cref="Save"/>,
+/// which writes atomically: a temporary file flushed to disk, the last good copy kept beside it, then a
+/// rename over the old file, so a crash at any moment leaves either the old or the new contents.
+/// A damaged file is set aside with one log line and the last good copy (or the defaults) is used.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FILE_NAME = "prefs.json";
+    const string FORMAT = "tumblo-prefs";
+    const int VERSION = 1;
+
+    readonly Dictionary<string, int> m_ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> m_texts = new(StringComparer.Ordinal);
+    readonly string? m_path;
+    bool m_dirty;
+
+    /// <summary>A store kept in memory only (tests, tools).</summary>
+    public KeyValueStore() { }
+
+    /// <summary>A store backed by <c>prefs.json</c> in <paramref name="folder"/>; loads it at once.</summary>
+    public KeyValueStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        m_path = Path.Combine(folder, FILE_NAME);
+        Load();
+    }
+
+    public string? path => m_path;
+    public string? backupPath => m_path is null ? null : m_path + ".bak";
+    public bool hasUnsavedChanges => m_dirty;
+    public int count => m_ints.Count + m_texts.Count;
+
+    public bool HasKey(string key) => m_ints.ContainsKey(key) || m_texts.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => m_ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => m_texts.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        m_texts.Remove(key);
+        if (m_ints.TryGetValue(key, out var old) && old == value) return;
+        m_ints[key] = value;
+        m_dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        m_ints.Remove(key);
+        if (m_texts.TryGetValue(key, out var old) && old == value) return;
+        m_texts[key] = value;
+        m_dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (m_ints.Remove(key) | m_texts.Remove(key)) m_dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (count == 0) return;
+        m_ints.Clear();
+        m_texts.Clear();
+        m_dirty = true;
+    }
+
+    /// <summary>Writes the store to disk if anything changed. Returns false (and logs) when it could not.</summary>
+    public bool Save()
+    {
+        if (m_path is null || !m_dirty) return true;
+        var bytes = Serialize();
+        var tmp = m_path + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            if (File.Exists(m_path))
+            {
+                // Keep the last good copy: copied to its own temporary, then renamed into place.
+                var bakTmp = backupPath + ".tmp";
+                File.Copy(m_path, bakTmp, overwrite: true);
+                using (var b = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite)) b.Flush(flushToDisk: true);
+                File.Move(bakTmp, backupPath!, overwrite: true);
+            }
+            File.Move(tmp, m_path, overwrite: true);
+            m_dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"=========STORE: cannot save {m_path}: {e.Message}");
+            return false;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FORMAT);
+            w.WriteNumber("version", VERSION);
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in m_ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("texts");
+            foreach (var (k, v) in m_texts.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    void Load()
+    {
+        var main = m_path!;
+        if (!File.Exists(main))
+        {
+            // A crash between the backup and the final rename cannot lose the file, but a user may delete it.
+            if (!File.Exists(backupPath)) return;
+            if (TryRead(backupPath!, out var why))
+            {
+                Log.Warn($"=========STORE: {main} is missing; restored the last good copy {backupPath}");
+                m_dirty = true;
+            }
+            else Log.Warn($"=========STORE: {main} is missing and its copy is damaged ({why}); starting from defaults");
+            return;
+        }
+        if (TryRead(main, out var reason)) return;
+
+        var aside = $"{main}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        try
+        {
+            File.Move(main, aside);
+        }
+        catch (IOException)
+        {
+            aside = "(could not move it)";
+        }
+        m_ints.Clear();
+        m_texts.Clear();
+        if (File.Exists(backupPath) && TryRead(backupPath!, out _))
+        {
+            Log.Error($"=========STORE: {main} is damaged ({reason}); set aside as {aside}; using the last good copy");
+            m_dirty = true;
+        }
+        else
+        {
+            m_ints.Clear();
+            m_texts.Clear();
+            Log.Error($"=========STORE: {main} is damaged ({reason}); set aside as {aside}; starting from defaults");
+        }
+    }
+
+    bool TryRead(string file, out string reason)
+    {
+        reason = "";
+        m_ints.Clear();
+        m_texts.Clear();
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length == 0) { reason = "the file is empty"; return false; }
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object ||
+                !root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.String || fmt.GetString() != FORMAT)
+            {
+                reason = "not a store file";
+                return false;
+            }
+            if (!root.TryGetProperty("version", out var ver) || !ver.TryGetInt32(out var v) || v != VERSION)
+            {
+                reason = "unknown version";
+                return false;
+            }
+            if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object ||
+                !root.TryGetProperty("texts", out var texts) || texts.ValueKind != JsonValueKind.Object)
+            {
+                reason = "entries missing";
+                return false;
+            }
+            foreach (var p in ints.EnumerateObject())
+            {
+                if (!p.Value.TryGetInt32(out var n)) { reason = $"entry \"{p.Name}\" is not a 32-bit integer"; return false; }
+                m_ints[p.Name] = n;
+            }
+            foreach (var p in texts.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) { reason = $"entry \"{p.Name}\" is not a text"; return false; }
+                m_texts[p.Name] = p.Value.GetString()!;
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            reason = "not valid JSON: " + e.Message.Split('.')[0];
+        }
+        catch (DecoderFallbackException)
+        {
+            reason = "not UTF-8 text";
+        }
+        catch (IOException e)
+        {
+            reason = e.Message;
+        }
+        m_ints.Clear();
+        m_texts.Clear();
+        return false;
+    }
+}
