@@ -1,0 +1,9 @@
+namespace Tumblo.Engine.Content.Tiled;
+
+public enum TiledLayerKind
+{
+    Tiles,
+    Objects,
+    Image,
+    Group,
+}

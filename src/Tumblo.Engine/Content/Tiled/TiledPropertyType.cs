@@ -1,0 +1,13 @@
+namespace Tumblo.Engine.Content.Tiled;
+
+public enum TiledPropertyType
+{
+    String,
+    Int,
+    Float,
+    Bool,
+    Color,
+    File,
+    Object,
+    Class,
+}

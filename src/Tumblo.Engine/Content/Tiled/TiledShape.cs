@@ -1,0 +1,12 @@
+namespace Tumblo.Engine.Content.Tiled;
+
+public enum TiledShape
+{
+    Rectangle,
+    Ellipse,
+    Point,
+    Polygon,
+    Polyline,
+    Text,
+    Tile,
+}
