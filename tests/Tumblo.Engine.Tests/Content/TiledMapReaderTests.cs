@@ -217,4 +217,28 @@ public sealed class TiledMapReaderTests : IDisposable
         Assert.Contains(errors, e => e.Contains("object 2: template \"missing.tj\" cannot be read"));
         Assert.Contains(errors, e => e.Contains("object 3: template \"old.tx\" is in XML form"));
     }
+
+    [Fact]
+    public void A_flattened_map_reads_the_same_without_its_template_files()
+    {
+        fx.Write("star.tj", new JsonObject
+        {
+            ["type"] = "template",
+            ["object"] = new JsonObject
+            {
+                ["name"] = "star", ["type"] = "ObjectStar", ["width"] = 32, ["height"] = 32,
+                ["properties"] = new JsonArray { Prop("m_key", "string", "a"), Prop("m_time", "float", 1.5) },
+            },
+        });
+        var inst = new JsonObject { ["id"] = 9, ["template"] = "star.tj", ["x"] = 64, ["y"] = 64, ["properties"] = new JsonArray { Prop("m_key", "string", "b") } };
+        var path = fx.Write("lvl.tmj", Map(inst));
+        var flat = TiledMapFlattener.Flatten(path);
+        File.Delete(Path.Combine(fx.folder, "star.tj"));
+        var reader = new TiledMapReader();
+        var map = reader.Read(flat, "bundle/lvl.tmj");
+        Assert.Empty(reader.errors);
+        var obj = map!.FindObject(9)!;
+        Assert.Equal(("ObjectStar", 32f, "b", 1.5f), (obj.type, obj.width, (string)obj.properties.Find("m_key")!.value, (float)obj.properties.Find("m_time")!.value));
+        Assert.Null(obj.template);
+    }
 }
