@@ -243,7 +243,7 @@ public abstract partial class Tween
         int fromLoop = LoopOf(from), toLoop = LoopOf(to);
         if (fromLoop != toLoop)
         {
-            OnLoopChanged(forward, callbacks);
+            OnLoopChanged(fromLoop, forward, callbacks);
             if (!m_active) return;
         }
 
@@ -307,7 +307,7 @@ public abstract partial class Tween
     internal abstract void ApplyAt(int loop, float p, bool forward, bool callbacks);
 
     /// <summary>Called before applying a position in another loop than the last one.</summary>
-    internal virtual void OnLoopChanged(bool forward, bool callbacks) { }
+    internal virtual void OnLoopChanged(int fromLoop, bool forward, bool callbacks) { }
 
     internal virtual void OnKilled() { }
 }

@@ -23,6 +23,9 @@ public sealed class TweenSequence : Tween
     // Where on its timeline the sequence last put its children; below 0 before it has put them anywhere.
     double m_time = -1;
 
+    // A callback standing exactly where a backwards move stopped was not passed yet; moving forwards passes it.
+    bool m_cameBack;
+
     internal TweenSequence() : base(0) => m_ease = Ease.Linear;
 
     /// <summary>Adds a tween after everything already in the sequence.</summary>
@@ -169,9 +172,15 @@ public sealed class TweenSequence : Tween
         MoveChildren(m_duration * e, callbacks);
     }
 
-    internal override void OnLoopChanged(bool forward, bool callbacks)
+    internal override void OnLoopChanged(int fromLoop, bool forward, bool callbacks)
     {
-        if (m_loopType == LoopType.Yoyo) return;
+        if (m_loopType == LoopType.Yoyo)
+        {
+            // Touch the turning point, so what stands there is passed even when a frame steps over it.
+            bool towardsEnd = ((fromLoop & 1) == 0) == forward;
+            MoveChildren(towardsEnd ? m_duration : 0, callbacks);
+            return;
+        }
         // Restarting loops finish the loop they leave, then snap back quietly to the far side.
         if (forward)
         {
@@ -201,7 +210,7 @@ public sealed class TweenSequence : Tween
                 if (e.at > to) break;
                 if (e.callback is not null)
                 {
-                    if (e.at > from && callbacks)
+                    if ((e.at > from || (e.at == from && m_cameBack)) && callbacks)
                     {
                         e.callback();
                         if (!m_active) return;
@@ -227,6 +236,7 @@ public sealed class TweenSequence : Tween
                 if (!m_active) return;
             }
         }
+        m_cameBack = to < from;
         m_time = to;
     }
 
