@@ -219,7 +219,8 @@ public sealed class TweenSequence : Tween
                 }
                 var t = e.tween!;
                 if (!t.m_active || IsDead(t.m_target)) continue;
-                if (from >= 0 && e.end <= from) continue;
+                // Already at its end, unless a backwards move just left it there rewound.
+                if (from >= 0 && (e.end < from || (e.end == from && !m_cameBack))) continue;
                 t.MoveTo(Math.Min(to - e.at, e.end - e.at), true, callbacks);
                 if (!m_active) return;
             }

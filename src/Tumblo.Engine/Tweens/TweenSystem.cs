@@ -13,6 +13,10 @@ public sealed class TweenSystem : EngineSystem
     int m_activeCount;
     bool m_needsSweep;
 
+    // Callbacks run while the list is walked and may reach back in (kill by target, a scene switch):
+    // the list is only compacted once no walk is under way.
+    int m_walking;
+
     /// <summary>The tween system of the current loop, added on first use.</summary>
     public static TweenSystem current => GameLoop.Current.GetOrAddSystem<TweenSystem>();
 
@@ -37,33 +41,41 @@ public sealed class TweenSystem : EngineSystem
 
     public override void AfterUpdate(float dt, float unscaledDt)
     {
-        int count = m_tweens.Count;
-        for (int i = 0; i < count; i++)
+        m_walking++;
+        try
         {
-            var t = m_tweens[i];
-            if (!t.m_active || t.m_sequence is not null) continue;
-            // A tween dies with its target, quietly.
-            if (Tween.IsDead(t.m_target))
+            int count = m_tweens.Count;
+            for (int i = 0; i < count; i++)
             {
-                t.KillSilently();
-                continue;
+                var t = m_tweens[i];
+                if (!t.m_active || t.m_sequence is not null) continue;
+                // A tween dies with its target, quietly.
+                if (Tween.IsDead(t.m_target))
+                {
+                    t.KillSilently();
+                    continue;
+                }
+                try
+                {
+                    t.Step(dt, unscaledDt);
+                }
+                catch (Exception e) when (e is not GameCodeException)
+                {
+                    t.KillSilently();
+                    loop.ReportError(e, $"tween on {t.m_target?.ToString() ?? "no target"}");
+                }
             }
-            try
-            {
-                t.Step(dt, unscaledDt);
-            }
-            catch (Exception e) when (e is not GameCodeException)
-            {
-                t.KillSilently();
-                loop.ReportError(e, $"tween on {t.m_target?.ToString() ?? "no target"}");
-            }
+        }
+        finally
+        {
+            m_walking--;
         }
         Sweep();
     }
 
     void Sweep()
     {
-        if (!m_needsSweep) return;
+        if (!m_needsSweep || m_walking > 0) return;
         m_needsSweep = false;
         int w = 0;
         for (int r = 0; r < m_tweens.Count; r++)
@@ -78,28 +90,46 @@ public sealed class TweenSystem : EngineSystem
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        int count = m_tweens.Count;
-        for (int i = 0; i < count; i++)
+        m_walking++;
+        try
         {
-            var t = m_tweens[i];
-            if (!t.m_active || t.m_sequence is not null || !ReferenceEquals(t.m_target, target)) continue;
-            t.Kill(complete);
-            n++;
+            int count = m_tweens.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = m_tweens[i];
+                if (!t.m_active || t.m_sequence is not null || !ReferenceEquals(t.m_target, target)) continue;
+                t.Kill(complete);
+                n++;
+            }
         }
+        finally
+        {
+            m_walking--;
+        }
+        Sweep();
         return n;
     }
 
     public int KillAll(bool complete = false)
     {
         int n = 0;
-        int count = m_tweens.Count;
-        for (int i = 0; i < count; i++)
+        m_walking++;
+        try
         {
-            var t = m_tweens[i];
-            if (!t.m_active || t.m_sequence is not null) continue;
-            t.Kill(complete);
-            n++;
+            int count = m_tweens.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = m_tweens[i];
+                if (!t.m_active || t.m_sequence is not null) continue;
+                t.Kill(complete);
+                n++;
+            }
         }
+        finally
+        {
+            m_walking--;
+        }
+        Sweep();
         return n;
     }
 

@@ -93,9 +93,11 @@ public sealed class TweenSequenceTests : IDisposable
         Tween.Sequence()
             .AppendCallback(() => starts++)
             .Append(t.TweenLocalMoveX(10, 1f).SetEase(Ease.Linear))
+            .Insert(0, t.TweenLocalMoveY(5, 0f)) // a jump at the start, undone only when a loop comes back to it
             .SetLoops(3, type);
         host.Step(frames);
         Assert.Equal(x, t.localPosition.X, 3);
+        Assert.Equal(5f, t.localPosition.Y);
         Assert.Equal(calls, starts);
     }
 

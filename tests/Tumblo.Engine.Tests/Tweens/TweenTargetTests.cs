@@ -80,6 +80,25 @@ public sealed class TweenTargetTests : IDisposable
     }
 
     [Fact]
+    public void Completing_callbacks_of_a_kill_by_target_may_make_kill_and_switch_scenes()
+    {
+        host.loop.Scenes.Register("next", _ => { });
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        Tweener? made = null;
+        a.TweenMoveX(1, 1).OnComplete(() => Tween.Kill(b));
+        a.TweenMoveY(1, 1).OnComplete(() => made = Tween.To(() => 0f, _ => { }, 1f, 1f));
+        a.TweenScale(2, 1).OnComplete(() => host.loop.Scenes.LoadScene("next"));
+        var bt = b.TweenMoveX(1, 1);
+        Assert.Equal(3, Tween.Kill(a, complete: true));
+        Assert.False(bt.isActive);
+        Assert.NotNull(made);
+        Assert.False(made!.isActive); // the scene switch took it
+        Assert.Equal(0, Tween.activeCount);
+        host.Step(2);
+    }
+
+    [Fact]
     public void A_scene_change_kills_the_old_scene_s_tweens_but_not_those_of_survivors()
     {
         host.loop.Scenes.Register("next", _ => { });
