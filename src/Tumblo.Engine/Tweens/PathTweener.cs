@@ -31,8 +31,6 @@ internal sealed class PathTweener : Tweener
         m_target = transform;
     }
 
-    public float length => m_lengths.Length == 0 ? 0 : m_lengths[^1];
-
     internal override void Startup()
     {
         var start = m_local ? m_transform.localPosition : m_transform.position;

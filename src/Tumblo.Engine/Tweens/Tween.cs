@@ -154,7 +154,10 @@ public abstract partial class Tween
         MoveTo(FullDuration, true, true);
     }
 
-    /// <summary>Jumps to <paramref name="time"/> seconds (over all loops, delay not counted).</summary>
+    /// <summary>
+    /// Jumps to <paramref name="time"/> seconds (over all loops, delay not counted) with the callbacks a play
+    /// there would make: landing on the end completes it, landing on the start going back rewinds it.
+    /// </summary>
     public void Goto(float time, bool andPlay = false)
     {
         if (!Controllable) return;
