@@ -88,7 +88,7 @@ internal static class ObjectCloner
         for (var cur = t; cur is not null && cur != typeof(Component); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                                if (f.IsNotSerialized || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsNotSerialized || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 list.Add(f);
             }
         return list.ToArray();
@@ -105,12 +105,12 @@ internal static class ObjectCloner
             case EngineObject eo:
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (!arr.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)arr.Clone();
+                    if (!arr.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return value;
