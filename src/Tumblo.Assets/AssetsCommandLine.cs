@@ -1,11 +1,48 @@
+using System.CommandLine;
+using Tumblo.Assets.Content;
+
 namespace Tumblo.Assets;
 
-/// <summary>The asset tool's commands: check the content, build the game's resources.</summary>
+/// <summary>
+/// The asset tool. "check" validates all content and lists every fault; "build" checks, then
+/// writes the game's resources (bundles, avatars, clips, configuration).
+/// </summary>
 public static class AssetsCommandLine
 {
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("usage: Tumblo.Assets check|build");
-        return args.Length == 0 ? 2 : 0;
+        var contentOption = new Option<string>("--content") { Description = "the content folder", DefaultValueFactory = _ => "content" };
+        var outOption = new Option<string>("--out") { Description = "where the resources go", DefaultValueFactory = _ => "resources" };
+
+        var check = new Command("check", "Validate the levels, catalogue, store and decoration configuration.") { contentOption };
+        check.SetAction(r => Check(r.GetValue(contentOption)!) ? 0 : 1);
+
+        var build = new Command("build", "Check the content, then write the enciphered bundles, avatars, clips and configuration.") { contentOption, outOption };
+        build.SetAction(r => Build(r.GetValue(contentOption)!, r.GetValue(outOption)!));
+
+        var root = new RootCommand("Tumblo asset preparation") { check, build };
+        return root.Parse(args).Invoke();
+    }
+
+    static bool Check(string content) => Check(content, out _);
+
+    static bool Check(string content, out ContentChecker checker)
+    {
+        checker = new ContentChecker(content);
+        bool ok = checker.Run();
+        foreach (var e in checker.errors) Console.Error.WriteLine(e.ToString());
+        Console.Out.WriteLine(ok
+            ? $"content is sound: {checker.maps.Count} level maps, catalogue of {checker.catalogue?.levels.Length ?? 0}"
+            : $"{checker.errors.Count} fault(s) in {checker.contentFolder}");
+        return ok;
+    }
+
+    static int Build(string content, string outFolder)
+    {
+        if (!Check(content, out var checker)) return 1;
+        var builder = new ResourceBuilder(checker, outFolder);
+        builder.Build();
+        Console.Out.WriteLine($"resources written to {builder.outFolder} ({builder.filesWritten} changed)");
+        return 0;
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tumblo.Core;
+using Tumblo.Engine.Content.Maps;
+using Tumblo.Engine.Content.Tiled;
+using Tumblo.Engine.Core;
+
+namespace Tumblo.Play;
+
+/// <summary>
+/// The kinds of object a level map may hold, with the properties designers set on them.
+/// Terrain: "Ground" (tag ground), "Wall" (tag wall) and "Border" (the level's edges, which also
+/// bound the camera). Drawn as rectangles or polygons; a Ground polyline is a one-sided surface.
+/// </summary>
+public static class LevelKinds
+{
+    static readonly TiledShape[] s_solidShapes = { TiledShape.Rectangle, TiledShape.Polygon, TiledShape.Polyline };
+
+    /// <summary>Extra kinds registered by the parts of the game that add level objects.</summary>
+    public static readonly List<MapKind> extraKinds = new();
+
+    public static MapKindRegistry Create()
+    {
+        var r = new MapKindRegistry();
+        r.Register(Terrain("Ground", GameConstant.TAG_GROUND, GameLayers.GROUND, TerrainStyle.Grass));
+        r.Register(Terrain("Wall", GameConstant.TAG_WALL, GameLayers.GROUND, TerrainStyle.Stone));
+        r.Register(Terrain("Border", GameObject.UNTAGGED, GameLayers.BORDER, TerrainStyle.Hidden));
+        foreach (var k in extraKinds) r.Register(k);
+        return r;
+    }
+
+    static MapKind Terrain(string kind, string tag, int layer, TerrainStyle defaultStyle)
+        => new(kind, ctx => BuildTerrain(ctx, tag, layer, defaultStyle), PropertySpec.String("style", defaultStyle.ToString()), PropertySpec.Float("friction", 0.4f))
+        {
+            shapes = s_solidShapes,
+        };
+
+    static GameObject BuildTerrain(MapObjectContext ctx, string tag, int layer, TerrainStyle defaultStyle)
+    {
+        var go = ctx.CreateObject();
+        go.tag = tag;
+        go.layer = layer;
+        var shape = go.AddComponent<TerrainShape>();
+        var styleText = ctx.GetString("style");
+        if (!Enum.TryParse<TerrainStyle>(styleText, ignoreCase: true, out var style))
+        {
+            ctx.Error($"style \"{styleText}\" is not one of {string.Join(", ", Enum.GetNames<TerrainStyle>())}");
+            style = defaultStyle;
+        }
+        shape.m_style = style;
+        var o = ctx.obj;
+        if (o.shape == TiledShape.Rectangle)
+        {
+            var half = ctx.size / 2;
+            if (half.X <= 0 || half.Y <= 0) ctx.Error("a terrain rectangle needs a width and a height");
+            shape.m_points = new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y) };
+        }
+        else
+        {
+            // Polygons and polylines keep their points about the object's origin (where CreateObject put it).
+            shape.m_points = ctx.geometry.LocalPoints(o);
+            shape.m_closed = o.shape == TiledShape.Polygon;
+            if (shape.m_points.Length < (shape.m_closed ? 3 : 2)) ctx.Error($"a terrain {o.shape.ToString().ToLowerInvariant()} needs more points");
+        }
+        TerrainColliders.Add(go, shape, ctx.GetFloat("friction"));
+        return go;
+    }
+}

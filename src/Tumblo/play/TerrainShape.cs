@@ -1,0 +1,12 @@
+using System.Numerics;
+using Tumblo.Engine.Core;
+
+namespace Tumblo.Play;
+
+/// <summary>The outline of a piece of terrain in its object's space, kept for drawing it.</summary>
+public sealed class TerrainShape : Component
+{
+    public Vector2[] m_points = Array.Empty<Vector2>();
+    public bool m_closed = true;
+    public TerrainStyle m_style = TerrainStyle.Grass;
+}
