@@ -75,7 +75,13 @@ public static class RichText
     static void Flush(List<TextRun> runs, int upTo, ref int runStart, List<Color> stack)
     {
         if (upTo > runStart)
-            runs.Add(new TextRun(runStart, upTo - runStart, stack.Count > 0, stack.Count > 0 ? stack[^1] : Color.white));
+        {
+            var run = new TextRun(runStart, upTo - runStart, stack.Count > 0, stack.Count > 0 ? stack[^1] : Color.white);
+            // Text either side of a tag that changed nothing is one run.
+            if (runs.Count > 0 && runs[^1] is var last && last.start + last.length == runStart && last.hasColor == run.hasColor && last.color == run.color)
+                runs[^1] = last with { length = last.length + run.length };
+            else runs.Add(run);
+        }
         runStart = upTo;
     }
 
