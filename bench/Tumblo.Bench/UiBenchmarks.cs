@@ -114,7 +114,7 @@ public class UiBenchmarks
         vl.controlChildWidth = vl.childForceExpandWidth = true;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.content = content;
-        while (count < 300 - 4)
+        while (count < 300)
         {
             var row = Add(content, "row", 0, 0, 480, 90);
             row.gameObject.AddComponent<Image>();

@@ -256,4 +256,35 @@ public sealed class WidgetTests : IDisposable
         Assert.Empty(clicks);
         UISystem.current.painter = null;
     }
+
+    [Fact]
+    public void Copies_of_a_row_template_keep_their_layout_and_get_their_own_listeners()
+    {
+        var template = Ui.Button(canvas, "row", 0, -300, 300, 80);
+        var label = Ui.Box(template, "label", 0, 0, 280, 60).gameObject.AddComponent<Text>();
+        label.text = "template";
+        int onTemplate = 0;
+        template.onClick.AddListener(() => onTemplate++);
+        template.gameObject.SetActive(false);
+
+        var copies = new List<Button>();
+        var clicks = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            var go = EngineObject.Instantiate(template.gameObject, canvas.transform);
+            go.SetActive(true);
+            var b = go.GetComponent<Button>()!;
+            b.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -200 + 100 * i);
+            int n = i;
+            b.onClick.AddListener(() => clicks.Add(n));
+            go.GetComponentInChildren<Text>()!.text = "row " + i;
+            copies.Add(b);
+        }
+        host.Step();
+        Assert.Equal(new Rendering.Rect(810, 300, 300, 80), copies[0].rectTransform.screenRect);
+        Click(new Vector2(960, 540)); // the last copy sits at the centre
+        Assert.Equal(new[] { 2 }, clicks);
+        Assert.Equal(0, onTemplate);
+        Assert.Equal("template", label.text);
+    }
 }
