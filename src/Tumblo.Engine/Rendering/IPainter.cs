@@ -29,6 +29,13 @@ public interface IPainter
     /// <summary>Draws a region of a texture (pixels) into a destination rectangle, turned about its centre.</summary>
     void DrawTexture(Texture texture, Rect source, Rect destination, float rotationDegrees, Color tint);
 
+    /// <summary>
+    /// A convex polygon (a fan from the first point) filled with a texture; <paramref name="uvs"/> are
+    /// texture pixels, one per point. Radial fills use it. Painters without it fill flat with the tint.
+    /// </summary>
+    void DrawTexturedPolygon(Texture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+        => FillPolygon(points, tint);
+
     /// <summary>Text with its top-left at <paramref name="position"/>; size is the line height.</summary>
     void DrawText(string text, Vector2 position, float size, Color color);
     Vector2 MeasureText(string text, float size);

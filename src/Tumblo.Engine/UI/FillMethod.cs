@@ -1,0 +1,8 @@
+namespace Tumblo.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,51 @@
+using Tumblo.Engine.Core;
+
+namespace Tumblo.Engine.UI;
+
+/// <summary>A list of listeners called in the order they were added; safe to change while it runs.</summary>
+public sealed class UIEvent
+{
+    readonly List<Action> m_listeners = new();
+    Action[] m_snapshot = [];
+    bool m_dirty;
+
+    public int listenerCount => m_listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        m_listeners.Add(listener);
+        m_dirty = true;
+    }
+
+    public void RemoveListener(Action listener)
+    {
+        if (m_listeners.Remove(listener)) m_dirty = true;
+    }
+
+    public void RemoveAllListeners()
+    {
+        m_listeners.Clear();
+        m_dirty = true;
+    }
+
+    public void Invoke()
+    {
+        if (m_dirty)
+        {
+            m_snapshot = m_listeners.ToArray();
+            m_dirty = false;
+        }
+        var list = m_snapshot;
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                list[i]();
+            }
+            catch (Exception e) when (e is not GameCodeException && GameLoop.HasCurrent)
+            {
+                GameLoop.Current.ReportError(e, $"UI listener {list[i].Method.Name}");
+            }
+        }
+    }
+}
