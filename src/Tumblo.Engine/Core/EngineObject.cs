@@ -24,16 +24,12 @@ public abstract class EngineObject
         => ObjectCloner.Clone(template, parent, worldPositionStays);
 
     public static GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, Transform? parent = null)
-    {
-        var copy = ObjectCloner.Clone(template, parent, false, position);
-        return copy;
-    }
+        => ObjectCloner.Clone(template, parent, false, position);
 
     public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {
-        var copy = ObjectCloner.Clone(component.gameObject, parent, false);
-        int index = component.gameObject.m_components.IndexOf(component);
-        return (T)copy.m_components[index];
+        ObjectCloner.Clone(component.gameObject, parent, false, null, out var map);
+        return (T)map[component];
     }
 
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
