@@ -229,7 +229,7 @@ public sealed class GameLoop
     {
         if (delay > 0)
         {
-            m_delayedDestroys.Add((obj, Time.timeAsDouble + delay));
+            m_delayedDestroys.Add((obj, GameTime.Deadline(Time.timeAsDouble, delay)));
             return;
         }
         if (obj.m_destroyRequested) return;
