@@ -51,6 +51,11 @@ public abstract class EngineObject
     {
         var go = obj as GameObject ?? (obj as Component)?.gameObject;
         if (go is null) return;
+        if (go.isTemplate)
+        {
+            Platform.Log.Warn($"=========ENGINE: {go.name} is a template, not a scene object; it cannot be kept across scenes");
+            return;
+        }
         go.transform.root.gameObject.MoveToScene(GameLoop.Current.Scenes.PersistentScene);
     }
 

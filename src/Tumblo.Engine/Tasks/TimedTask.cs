@@ -59,6 +59,12 @@ public sealed class TimedTask
             {
                 moved = top.MoveNext();
             }
+            catch (GameCodeException)
+            {
+                // Already reported further down (a hook the task called); just end the task.
+                Stop();
+                throw;
+            }
             catch (Exception e)
             {
                 Stop();

@@ -214,4 +214,29 @@ public sealed class LifecycleOrderTests : IDisposable
         host.Step();
         Assert.Empty(Recorder.journal);
     }
+
+    sealed class Mourner : Component
+    {
+        protected internal override void OnDestroy()
+        {
+            AddComponent<Recorder>();
+            new GameObject("wreath").transform.SetParent(transform);
+            var sibling = GetComponent<Recorder>();
+            if (sibling is not null) EngineObject.DestroyImmediate(sibling);
+        }
+    }
+
+    [Fact]
+    public void OnDestroy_may_add_components_and_children_to_the_dying_object_and_they_go_with_it()
+    {
+        var go = new GameObject("m");
+        go.AddComponent<Mourner>();
+        host.Step();
+        EngineObject.DestroyImmediate(go);
+        Assert.True(go.destroyed);
+        Assert.Empty(go.GetComponents<Component>());
+        Assert.Empty(Recorder.journal); // what was added to a dying object never woke
+        Assert.Null(GameObject.Find("wreath"));
+        host.Step();
+    }
 }
