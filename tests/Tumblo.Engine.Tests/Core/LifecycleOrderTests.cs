@@ -104,64 +104,64 @@ public sealed class LifecycleOrderTests : IDisposable
                 MakeActor("s").onStart = _ => Make("n"); Cut(); host.Step(); Cut(); host.Step(); Cut();
                 break;
             case "destroy later one in Update":
-            {
-                var s = MakeActor("s");
-                var b = Make("b");
-                s.onUpdate = _ => EngineObject.Destroy(b.gameObject);
-                Cut(); host.Step(); Cut(); host.Step(); Cut();
-                break;
-            }
+                {
+                    var s = MakeActor("s");
+                    var b = Make("b");
+                    s.onUpdate = _ => EngineObject.Destroy(b.gameObject);
+                    Cut(); host.Step(); Cut(); host.Step(); Cut();
+                    break;
+                }
             case "destroy-immediate later one in Update":
-            {
-                var s = MakeActor("s");
-                var b = Make("b");
-                Make("c");
-                s.onUpdate = _ => EngineObject.DestroyImmediate(b.gameObject);
-                Cut(); host.Step(); Cut(); host.Step(); Cut();
-                break;
-            }
+                {
+                    var s = MakeActor("s");
+                    var b = Make("b");
+                    Make("c");
+                    s.onUpdate = _ => EngineObject.DestroyImmediate(b.gameObject);
+                    Cut(); host.Step(); Cut(); host.Step(); Cut();
+                    break;
+                }
             case "created and destroyed in Update":
                 MakeActor("s").onUpdate = _ => EngineObject.Destroy(Make("n").gameObject);
                 Cut(); host.Step(); Cut(); host.Step(); Cut();
                 break;
             case "inactive parent":
-            {
-                var p = new GameObject("p");
-                p.SetActive(false);
-                p.AddComponent<Recorder>().label = "p";
-                Make("c", p.transform);
-                Cut(); host.Step(); Cut();
-                p.SetActive(true); Cut(); host.Step(); Cut();
-                break;
-            }
+                {
+                    var p = new GameObject("p");
+                    p.SetActive(false);
+                    p.AddComponent<Recorder>().label = "p";
+                    Make("c", p.transform);
+                    Cut(); host.Step(); Cut();
+                    p.SetActive(true); Cut(); host.Step(); Cut();
+                    break;
+                }
             case "disabled component":
-            {
-                var t = GameObject.CreateTemplate("a");
-                var r = t.AddComponent<Recorder>();
-                r.label = "a";
-                r.enabled = false;
-                var copy = EngineObject.Instantiate(t).GetComponent<Recorder>()!;
-                Cut(); host.Step(); Cut();
-                copy.enabled = true; Cut(); host.Step(); Cut();
-                break;
-            }
+                {
+                    var t = GameObject.CreateTemplate("a");
+                    var r = t.AddComponent<Recorder>();
+                    r.label = "a";
+                    r.enabled = false;
+                    var copy = EngineObject.Instantiate(t).GetComponent<Recorder>()!;
+                    Cut(); host.Step(); Cut();
+                    copy.enabled = true; Cut(); host.Step(); Cut();
+                    break;
+                }
             case "deactivated before first frame":
-            {
-                var a = Make("a");
-                a.gameObject.SetActive(false);
-                Cut(); host.Step(); Cut();
-                a.gameObject.SetActive(true); Cut(); host.Step(); Cut();
-                break;
-            }
+                {
+                    var a = Make("a");
+                    a.gameObject.SetActive(false);
+                    Cut(); host.Step(); Cut();
+                    a.gameObject.SetActive(true); Cut(); host.Step(); Cut();
+                    break;
+                }
             case "destroy parent":
-            {
-                var p = Make("p");
-                Make("c", p.transform);
-                Cut();
-                EngineObject.Destroy(p.gameObject);
-                host.Step(); Cut(); host.Step(); Cut();
-                break;
-            }
+                {
+                    var p = Make("p");
+                    Make("c", p.transform);
+                    Cut();
+                    EngineObject.Destroy(p.gameObject);
+                    host.Step(); Cut(); host.Step(); Cut();
+                    break;
+                }
             default:
                 throw new ArgumentException(situation);
         }
