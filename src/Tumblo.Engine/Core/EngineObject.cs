@@ -24,16 +24,12 @@ public abstract class EngineObject
         => ObjectCloner.Clone(template, parent, worldPositionStays);
 
     public static GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, Transform? parent = null)
-    {
-        var copy = ObjectCloner.Clone(template, parent, false, position);
-        return copy;
-    }
+        => ObjectCloner.Clone(template, parent, false, position);
 
     public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {
-        var copy = ObjectCloner.Clone(component.gameObject, parent, false);
-        int index = component.gameObject.m_components.IndexOf(component);
-        return (T)copy.m_components[index];
+        ObjectCloner.Clone(component.gameObject, parent, false, null, out var map);
+        return (T)map[component];
     }
 
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
@@ -55,6 +51,11 @@ public abstract class EngineObject
     {
         var go = obj as GameObject ?? (obj as Component)?.gameObject;
         if (go is null) return;
+        if (go.isTemplate)
+        {
+            Platform.Log.Warn($"=========ENGINE: {go.name} is a template, not a scene object; it cannot be kept across scenes");
+            return;
+        }
         go.transform.root.gameObject.MoveToScene(GameLoop.Current.Scenes.PersistentScene);
     }
 

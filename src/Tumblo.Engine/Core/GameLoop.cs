@@ -229,7 +229,7 @@ public sealed class GameLoop
     {
         if (delay > 0)
         {
-            m_delayedDestroys.Add((obj, Time.timeAsDouble + delay));
+            m_delayedDestroys.Add((obj, GameTime.Deadline(Time.timeAsDouble, delay)));
             return;
         }
         if (obj.m_destroyRequested) return;
@@ -295,20 +295,26 @@ public sealed class GameLoop
     void MarkDestroyed(GameObject go)
     {
         go.m_destroyRequested = true;
-        foreach (var c in go.m_components)
+        // By index: an OnDestroy may add components or children (an effect left behind); they go too.
+        var components = go.m_components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.m_awoken && !c.m_destroyed) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
             c.m_destroyed = true;
         }
         Tasks.StopAllOwnedBy(go);
         go.m_destroyed = true;
-        foreach (var child in go.transform.m_children) MarkDestroyed(child.gameObject);
+        var children = go.transform.m_children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
     }
 
     internal void UnloadScene(Scene scene)
     {
         var roots = scene.Roots.ToArray();
         foreach (var root in roots) DestroyNow(root);
+        // OnDestroy handlers may have left new objects (effects, drops) in the dying scene: they go too.
+        for (int guard = 0; scene.Roots.Count > 0 && guard < 100_000; guard++) DestroyNow(scene.Roots[^1]);
         scene.isLoaded = false;
         Tasks.StopShared();
         m_startQueue.RemoveAll(static c => c.m_destroyed);
@@ -334,8 +340,8 @@ public sealed class GameLoop
     void ForEachLiveComponent(Action<Component> hook, string what)
     {
         m_hookScratch.Clear();
-        foreach (var scene in Scenes.OpenScenes())
-            foreach (var root in scene.Roots) Collect(root, m_hookScratch);
+        for (int s = 0; s < SceneManager.OPEN_SCENE_COUNT; s++)
+            foreach (var root in Scenes.OpenScene(s).Roots) Collect(root, m_hookScratch);
         foreach (var c in m_hookScratch)
             if (c.isActiveAndEnabled) Invoke(c, hook, what);
         m_hookScratch.Clear();

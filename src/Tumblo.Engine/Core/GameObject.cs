@@ -173,21 +173,44 @@ public sealed class GameObject : EngineObject
         {
             return;
         }
-        m_activeInHierarchy = now;
         var loop = GameLoop.Current;
         if (now)
         {
-            // Awake/OnEnable run on this object first, then on its children, like a fresh load.
-            for (int i = 0; i < m_components.Count; i++) loop.Activate(m_components[i]);
-            for (int i = 0; i < transform.m_children.Count; i++)
-                transform.m_children[i].gameObject.UpdateActiveInHierarchy(m_activeInHierarchy);
+            // The whole subtree turns active first, so a parent's Awake finds its children;
+            // then Awake/OnEnable run on this object, then on its children, like a fresh load.
+            MarkActiveInHierarchy();
+            WakeSubtree(loop);
         }
         else
         {
+            m_activeInHierarchy = false;
             for (int i = 0; i < transform.m_children.Count; i++)
                 transform.m_children[i].gameObject.UpdateActiveInHierarchy(false);
             for (int i = 0; i < m_components.Count; i++) loop.Deactivate(m_components[i]);
             loop.Tasks.StopAllOwnedBy(this);
+        }
+    }
+
+    void MarkActiveInHierarchy()
+    {
+        m_activeInHierarchy = true;
+        var children = transform.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.m_activeSelf && child.m_scene is not null && !child.m_destroyRequested) child.MarkActiveInHierarchy();
+        }
+    }
+
+    void WakeSubtree(GameLoop loop)
+    {
+        for (int i = 0; i < m_components.Count && m_activeInHierarchy; i++) loop.Activate(m_components[i]);
+        var children = transform.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A hook above may have switched a child off (or on, when it was woken already).
+            var child = children[i].gameObject;
+            if (child.m_activeInHierarchy) child.WakeSubtree(loop);
         }
     }
 

@@ -40,4 +40,11 @@ public sealed class GameTime
     public float fixedInterpolation { get; internal set; }
 
     internal double fixedAccumulator;
+
+    /// <summary>
+    /// The moment <paramref name="seconds"/> after <paramref name="now"/>, less the rounding that summing
+    /// float frame lengths leaves (a tenth of a millisecond, more for very long waits): without it a wait of
+    /// 0.3 s in frames of 0.1 s would end a frame late.
+    /// </summary>
+    internal static double Deadline(double now, float seconds) => now + seconds - Math.Max(1e-4, Math.Abs(seconds) * 1e-6);
 }

@@ -11,6 +11,7 @@ public sealed class SceneManager
     readonly List<SceneLoadOperation> m_pendingAsync = new();
     string? m_pendingLoad;
     Scene m_active;
+    bool m_switching;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9.</summary>
     public int asyncLoadFrames { get; set; } = 3;
@@ -46,7 +47,8 @@ public sealed class SceneManager
             Platform.Log.Error($"=========SCENE: no scene named \"{name}\" is registered");
             return;
         }
-        if (m_loop.inFrame) m_pendingLoad = name;
+        // During a frame, or while a switch is tearing down or building (OnDestroy, a builder), wait for the frame's end.
+        if (m_loop.inFrame || m_switching) m_pendingLoad = name;
         else SwitchTo(name);
     }
 
@@ -89,75 +91,96 @@ public sealed class SceneManager
 
     void SwitchTo(string name)
     {
-        var old = m_active;
-        m_loop.UnloadScene(old);
-        sceneUnloaded?.Invoke(old);
-        var scene = new Scene(name);
-        m_active = scene;
-        m_builders[name](scene);
-        sceneLoaded?.Invoke(scene);
+        m_switching = true;
+        try
+        {
+            var old = m_active;
+            m_loop.UnloadScene(old);
+            sceneUnloaded?.Invoke(old);
+            var scene = new Scene(name);
+            m_active = scene;
+            try
+            {
+                m_builders[name](scene);
+            }
+            catch (Exception e) when (e is not GameCodeException)
+            {
+                // What was built stays; the loop carries on with a partial scene rather than none.
+                m_loop.ReportError(e, $"building scene {name}");
+            }
+            sceneLoaded?.Invoke(scene);
+        }
+        finally
+        {
+            m_switching = false;
+        }
     }
 
     // ---- finding ----
 
-    internal IEnumerable<Scene> OpenScenes()
-    {
-        yield return m_active;
-        yield return PersistentScene;
-    }
+    // Finding is often done every frame by game code: these walks allocate nothing.
+    internal const int OPEN_SCENE_COUNT = 2;
+
+    internal Scene OpenScene(int index) => index == 0 ? m_active : PersistentScene;
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in OpenScenes())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s < OPEN_SCENE_COUNT; s++)
+        {
+            var roots = OpenScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var scene in OpenScenes())
-            foreach (var root in scene.Roots) root.GetComponentsInChildren(results, includeInactive);
+        for (int s = 0; s < OPEN_SCENE_COUNT; s++)
+        {
+            var roots = OpenScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
     }
 
-    internal GameObject? FindByName(string name)
-    {
-        foreach (var scene in OpenScenes())
-            foreach (var root in scene.Roots)
-            {
-                var found = FindIn(root, go => go.name == name);
-                if (found is not null) return found;
-            }
-        return null;
-    }
+    internal GameObject? FindByName(string name) => FindFirstObject(name, byTag: false);
 
-    internal GameObject? FindByTag(string tag)
+    internal GameObject? FindByTag(string tag) => FindFirstObject(tag, byTag: true);
+
+    GameObject? FindFirstObject(string key, bool byTag)
     {
-        foreach (var scene in OpenScenes())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s < OPEN_SCENE_COUNT; s++)
+        {
+            var roots = OpenScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindIn(root, go => go.CompareTag(tag));
+                var found = FindIn(roots[i], key, byTag);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
     internal void FindAllByTag(string tag, List<GameObject> results)
     {
-        foreach (var scene in OpenScenes())
-            foreach (var root in scene.Roots) CollectIn(root, tag, results);
+        for (int s = 0; s < OPEN_SCENE_COUNT; s++)
+        {
+            var roots = OpenScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++) CollectIn(roots[i], tag, results);
+        }
     }
 
-    static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    static GameObject? FindIn(GameObject go, string key, bool byTag)
     {
         if (!go.activeInHierarchy || go.destroying) return null;
-        if (match(go)) return go;
-        foreach (var child in go.transform.m_children)
+        if (byTag ? go.CompareTag(key) : go.name == key) return go;
+        var children = go.transform.m_children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.gameObject, match);
+            var found = FindIn(children[i].gameObject, key, byTag);
             if (found is not null) return found;
         }
         return null;
@@ -167,6 +190,7 @@ public sealed class SceneManager
     {
         if (!go.activeInHierarchy || go.destroying) return;
         if (go.CompareTag(tag)) results.Add(go);
-        foreach (var child in go.transform.m_children) CollectIn(child.gameObject, tag, results);
+        var children = go.transform.m_children;
+        for (int i = 0; i < children.Count; i++) CollectIn(children[i].gameObject, tag, results);
     }
 }

@@ -16,6 +16,9 @@ public sealed class KeyValueStore
     const string FORMAT = "tumblo-prefs";
     const int VERSION = 1;
 
+    /// <summary>A store file is a few kilobytes; anything this large is not one and is not read into memory.</summary>
+    const long MAX_FILE_BYTES = 16L << 20;
+
     readonly Dictionary<string, int> m_ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> m_texts = new(StringComparer.Ordinal);
     readonly string? m_path;
@@ -27,7 +30,16 @@ public sealed class KeyValueStore
     /// <summary>A store backed by <c>prefs.json</c> in <paramref name="folder"/>; loads it at once.</summary>
     public KeyValueStore(string folder)
     {
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // No usable folder: the game still runs, with changes kept in memory only.
+            Log.Error($"=========STORE: cannot use the data folder {folder}: {e.Message}; changes stay in memory");
+            return;
+        }
         m_path = Path.Combine(folder, FILE_NAME);
         Load();
     }
@@ -146,7 +158,7 @@ public sealed class KeyValueStore
         {
             File.Move(main, aside);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             aside = "(could not move it)";
         }
@@ -172,6 +184,7 @@ public sealed class KeyValueStore
         m_texts.Clear();
         try
         {
+            if (new FileInfo(file).Length > MAX_FILE_BYTES) { reason = "the file is far too large"; return false; }
             var bytes = File.ReadAllBytes(file);
             if (bytes.Length == 0) { reason = "the file is empty"; return false; }
             using var doc = JsonDocument.Parse(bytes);
@@ -182,7 +195,7 @@ public sealed class KeyValueStore
                 reason = "not a store file";
                 return false;
             }
-            if (!root.TryGetProperty("version", out var ver) || !ver.TryGetInt32(out var v) || v != VERSION)
+            if (!root.TryGetProperty("version", out var ver) || ver.ValueKind != JsonValueKind.Number || !ver.TryGetInt32(out var v) || v != VERSION)
             {
                 reason = "unknown version";
                 return false;
@@ -195,12 +208,13 @@ public sealed class KeyValueStore
             }
             foreach (var p in ints.EnumerateObject())
             {
-                if (!p.Value.TryGetInt32(out var n)) { reason = $"entry \"{p.Name}\" is not a 32-bit integer"; return false; }
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n)) { reason = $"entry \"{p.Name}\" is not a 32-bit integer"; return false; }
                 m_ints[p.Name] = n;
             }
             foreach (var p in texts.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String) { reason = $"entry \"{p.Name}\" is not a text"; return false; }
+                if (m_ints.ContainsKey(p.Name)) { reason = $"entry \"{p.Name}\" is both an integer and a text"; return false; }
                 m_texts[p.Name] = p.Value.GetString()!;
             }
             return true;
@@ -209,11 +223,12 @@ public sealed class KeyValueStore
         {
             reason = "not valid JSON: " + e.Message.Split('.')[0];
         }
-        catch (DecoderFallbackException)
+        catch (Exception e) when (e is DecoderFallbackException || e.InnerException is DecoderFallbackException)
         {
+            // Names and texts are decoded on reading them, which is where bad bytes surface.
             reason = "not UTF-8 text";
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = e.Message;
         }

@@ -59,6 +59,12 @@ public sealed class TimedTask
             {
                 moved = top.MoveNext();
             }
+            catch (GameCodeException)
+            {
+                // Already reported further down (a hook the task called); just end the task.
+                Stop();
+                throw;
+            }
             catch (Exception e)
             {
                 Stop();
@@ -89,11 +95,11 @@ public sealed class TimedTask
                 return true;
             case WaitSeconds s:
                 m_wait = WaitKind.GameTime;
-                m_resumeAt = loop.Time.timeAsDouble + s.seconds;
+                m_resumeAt = GameTime.Deadline(loop.Time.timeAsDouble, s.seconds);
                 return true;
             case WaitRealSeconds r:
                 m_wait = WaitKind.RealTime;
-                m_resumeAt = loop.Time.unscaledTimeAsDouble + r.seconds;
+                m_resumeAt = GameTime.Deadline(loop.Time.unscaledTimeAsDouble, r.seconds);
                 return true;
             case WaitFrames f:
                 m_wait = WaitKind.Frame;
@@ -141,9 +147,9 @@ public sealed class TimedTask
             case WaitKind.Frame:
                 return phase == TaskPhase.Frame && time.frameCount >= m_resumeFrame;
             case WaitKind.GameTime:
-                return phase == TaskPhase.Frame && time.timeAsDouble >= m_resumeAt - 1e-9;
+                return phase == TaskPhase.Frame && time.timeAsDouble >= m_resumeAt;
             case WaitKind.RealTime:
-                return phase == TaskPhase.Frame && time.unscaledTimeAsDouble >= m_resumeAt - 1e-9;
+                return phase == TaskPhase.Frame && time.unscaledTimeAsDouble >= m_resumeAt;
             case WaitKind.FixedStep:
                 return phase == TaskPhase.Fixed && time.fixedStepCount >= m_resumeFrame;
             case WaitKind.EndOfFrame:

@@ -8,6 +8,7 @@ public sealed class TimedTaskScheduler
 {
     readonly GameLoop m_loop;
     readonly List<TimedTask> m_tasks = new(64);
+    bool m_resuming;
 
     internal TimedTaskScheduler(GameLoop loop) => m_loop = loop;
 
@@ -38,6 +39,19 @@ public sealed class TimedTaskScheduler
 
     internal void Resume(TaskPhase phase)
     {
+        m_resuming = true;
+        try
+        {
+            ResumeAll(phase);
+        }
+        finally
+        {
+            m_resuming = false;
+        }
+    }
+
+    void ResumeAll(TaskPhase phase)
+    {
         int count = m_tasks.Count;
         bool anyDone = false;
         for (int i = 0; i < count; i++)
@@ -58,26 +72,28 @@ public sealed class TimedTaskScheduler
 
     internal void StopAllOwnedBy(Component owner)
     {
-        foreach (var t in m_tasks)
-            if (t.owner == owner) t.Stop();
+        for (int i = 0; i < m_tasks.Count; i++)
+            if (m_tasks[i].owner == owner) m_tasks[i].Stop();
     }
 
     internal void StopAllOwnedBy(GameObject owner)
     {
-        foreach (var t in m_tasks)
-            if (t.ownerObject == owner) t.Stop();
+        for (int i = 0; i < m_tasks.Count; i++)
+            if (m_tasks[i].ownerObject == owner) m_tasks[i].Stop();
     }
 
     /// <summary>Stops shared tasks, at a scene change.</summary>
     internal void StopShared()
     {
-        foreach (var t in m_tasks)
-            if (t.owner is null) t.Stop();
+        for (int i = 0; i < m_tasks.Count; i++)
+            if (m_tasks[i].owner is null) m_tasks[i].Stop();
     }
 
     public void StopAll()
     {
-        foreach (var t in m_tasks) t.Stop();
-        m_tasks.Clear();
+        // Stopping runs finally blocks, which may start tasks: walk by index over a growing list.
+        for (int i = 0; i < m_tasks.Count; i++) m_tasks[i].Stop();
+        // While the runner walks the list (a task stopping them all) it removes the stopped ones itself.
+        if (!m_resuming) m_tasks.RemoveAll(static t => t.m_done);
     }
 }
