@@ -16,5 +16,11 @@ public static class Screen
     /// <summary>Screen sleep setting: NEVER_SLEEP, SYSTEM_SETTING or seconds.</summary>
     public static int sleepTimeout { get; set; } = SYSTEM_SETTING;
 
+    /// <summary>Refresh rate of the display the window is on, in hertz.</summary>
+    public static int refreshRate { get; set; } = 60;
+
+    /// <summary>0 draws without waiting for the display; 1 waits for every refresh.</summary>
+    public static int vSyncCount { get; set; } = 1;
+
     public static float aspect => height == 0 ? 1f : (float)width / height;
 }

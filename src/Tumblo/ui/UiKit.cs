@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tumblo.Core;
+using Tumblo.Engine.Core;
+using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
+using Tumblo.Play;
+
+namespace Tumblo.UI;
+
+/// <summary>
+/// Builds the game's screens in code, in one look: rounded panels with thick outlines, big
+/// buttons with a word, a friendly type. Positions are in reference pixels (1920×1080), y down.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color INK = CharacterArt.Hex(0x3A2E4D);
+    public static readonly Color CREAM = CharacterArt.Hex(0xFFF6E4);
+    public static readonly Color GREEN = CharacterArt.Hex(0x5BC95B);
+    public static readonly Color BLUE = CharacterArt.Hex(0x4AA8F0);
+    public static readonly Color ORANGE = CharacterArt.Hex(0xFFA53D);
+    public static readonly Color RED = CharacterArt.Hex(0xEF5A5A);
+
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var c = new GameObject(name).AddComponent<Canvas>();
+        c.sortingOrder = sortingOrder;
+        return c;
+    }
+
+    public static RectTransform Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A box of a given size, placed from its parent's centre.</summary>
+    public static RectTransform Box(Component parent, string name, float x, float y, float w, float h)
+        => Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(w, h), new Vector2(x, y));
+
+    public static RectTransform Stretch(Component parent, string name)
+        => Rect(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero);
+
+    public static Image Image(RectTransform rt, Sprite? sprite, Color color, bool raycast = false)
+    {
+        var img = rt.gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color;
+        img.raycastTarget = raycast;
+        return img;
+    }
+
+    public static Text Label(Component parent, string name, string text, float size, Color color, float x, float y, float w, float h, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Box(parent, name, x, y, w, h).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = align;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A rounded panel with a thick outline in a darker shade of its colour.</summary>
+    public static Sprite Panel(Color fill, float radius = 36f, float outline = 8f) => Sprite.Procedural("panel", new Vector2(radius * 3, radius * 3), (p, r, tint) =>
+    {
+        var c = fill * tint;
+        p.FillRoundedRect(new Rect(r.x, r.y + outline * 0.6f, r.width, r.height), radius, new Color(0, 0, 0, 0.18f * c.a));
+        p.FillRoundedRect(r, radius, CharacterArt.Darker(c, 0.62f));
+        var inner = r.Inset(outline);
+        p.FillRoundedRect(inner, Math.Max(2, radius - outline), c);
+        p.FillRoundedRect(new Rect(inner.x + 6, inner.y + 4, inner.width - 12, inner.height * 0.42f), Math.Max(2, radius - outline - 4), CharacterArt.Lighter(c, 0.25f).WithAlpha(0.5f * c.a));
+    });
+
+    public static Button Button(Component parent, string name, string word, Color color, float x, float y, float w = 360, float h = 130, Action? onClick = null)
+    {
+        var rt = Box(parent, name, x, y, w, h);
+        var img = Image(rt, Panel(color, h * 0.3f, 9f), Color.white, raycast: true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        if (onClick is not null) b.onClick.AddListener(onClick);
+        Label(rt, "text", word, h * 0.42f, Color.white, 0, -4, w - 30, h - 20);
+        return b;
+    }
+
+    /// <summary>A character drawn live into the element's rectangle.</summary>
+    public static Sprite Figure(PlayerType type, Func<int> skin, Func<float>? bounce = null) => Sprite.Procedural("figure-" + type, new Vector2(200, 200), (p, r, tint) =>
+    {
+        float s = Math.Min(r.width, r.height) / 2.7f;
+        float b = bounce?.Invoke() ?? 0f;
+        p.PushTransform(Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(r.center.X, r.center.Y + s * 0.25f - b * s));
+        CharacterArt.Draw(p, type, skin(), squash: 1f + 0.06f * MathF.Sin(b * 6f));
+        p.PopTransform();
+    });
+
+    /// <summary>A soft sky: a vertical gradient.</summary>
+    public static Sprite Sky(Color top, Color bottom) => Sprite.Procedural("sky", new Vector2(64, 64), (p, r, tint) => p.FillGradientRect(r, top * tint, bottom * tint));
+
+    /// <summary>A progress bar: a slider whose fill stretches over a rounded track.</summary>
+    public static Slider ProgressBar(Component parent, string name, float x, float y, float w, float h)
+    {
+        var track = Box(parent, name, x, y, w, h);
+        Image(track, Panel(CharacterArt.Hex(0x6B5B8C), h / 2, 6f), Color.white);
+        var area = Rect(track, "fill-area", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-20, -20));
+        var fill = Rect(area, "fill", Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero);
+        Image(fill, Panel(ORANGE, (h - 20) / 2, 5f), Color.white);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.interactable = false;
+        slider.navigable = false;
+        return slider;
+    }
+}
