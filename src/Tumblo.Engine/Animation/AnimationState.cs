@@ -139,10 +139,11 @@ public sealed class AnimationState
         return true;
     }
 
+    // The entry's own listeners hear a notice first, then the state's; if either replaced the
+    // entry, nothing more of it plays.
     bool Fire(TrackEntry e, FigureEvent ev)
     {
         e.OnEvent(ev);
-        if (!IsCurrent(e)) return false;
         Event?.Invoke(e, ev);
         return IsCurrent(e);
     }
@@ -150,7 +151,6 @@ public sealed class AnimationState
     bool Completed(TrackEntry e)
     {
         e.OnComplete();
-        if (!IsCurrent(e)) return false;
         Complete?.Invoke(e);
         return IsCurrent(e);
     }
