@@ -106,7 +106,7 @@ public sealed class RenderSystem : EngineSystem
             bool inView = !r.TryGetWorldBounds(out var b) || b.Overlaps(view);
             r.m_wasVisible = inView;
             if (!inView) continue;
-            m_items[n++] = new DrawItem(r.sortingLayerID, r.sortingOrder, r.m_creationId, r);
+            m_items[n++] = new DrawItem(SortingLayer.GetLayerValueFromID(r.sortingLayerID), r.sortingOrder, r.m_creationId, r);
         }
         m_items.AsSpan(0, n).Sort(new DrawItemOrder());
         visibleCount = n;

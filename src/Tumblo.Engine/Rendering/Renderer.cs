@@ -27,8 +27,8 @@ public abstract class Renderer : Component
 
     public string sortingLayerName
     {
-        get => SortingLayer.NameOf(sortingLayerID);
-        set => sortingLayerID = SortingLayer.GetLayerValueFromName(value);
+        get => SortingLayer.IDToName(sortingLayerID);
+        set => sortingLayerID = SortingLayer.NameToID(value);
     }
 
     /// <summary>Whether it was inside the camera's view when last drawn.</summary>

@@ -1,39 +1,51 @@
 namespace Tumblo.Engine.Rendering;
 
 /// <summary>
-/// Named sorting layers, drawn in the order they were added; "Default" is always there. A layer's
-/// value is its position, so renderers sort by it before their sorting order.
+/// Named sorting layers. Each has a fixed id (0 is "Default", so a new renderer is on it) and a place
+/// in the drawing order; renderers sort by that place before their sorting order.
 /// </summary>
 public static class SortingLayer
 {
     public const string DEFAULT = "Default";
+    public const int DEFAULT_ID = 0;
 
+    // Names by id, and ids in drawing order.
     static readonly List<string> s_names = new() { DEFAULT };
+    static readonly List<int> s_order = new() { DEFAULT_ID };
+    static int[] s_valueOfId = [0];
 
     public static int layerCount => s_names.Count;
 
-    /// <summary>Adds a layer above the others (or returns its value if it exists).</summary>
-    public static int Add(string name)
+    /// <summary>Adds a layer drawn above all others (or gives the id of the existing one).</summary>
+    public static int Add(string name) => Insert(name, s_order.Count);
+
+    /// <summary>Adds a layer drawn just below "Default" (backgrounds), or gives the id of the existing one.</summary>
+    public static int AddBelowDefault(string name) => Insert(name, s_order.IndexOf(DEFAULT_ID));
+
+    static int Insert(string name, int place)
     {
-        int i = s_names.IndexOf(name);
-        if (i >= 0) return i;
+        int id = s_names.IndexOf(name);
+        if (id >= 0) return id;
         s_names.Add(name);
-        return s_names.Count - 1;
+        id = s_names.Count - 1;
+        s_order.Insert(place, id);
+        var values = new int[s_names.Count];
+        for (int i = 0; i < s_order.Count; i++) values[s_order[i]] = i;
+        s_valueOfId = values;
+        return id;
     }
 
-    /// <summary>Adds a layer just below "Default" (backgrounds), or returns the existing one's value. Shifts the values above.</summary>
-    public static void AddBelowDefault(string name)
+    /// <summary>The id of a layer by name; an unknown name gives "Default".</summary>
+    public static int NameToID(string name)
     {
-        if (s_names.Contains(name)) return;
-        s_names.Insert(s_names.IndexOf(DEFAULT), name);
+        int id = s_names.IndexOf(name);
+        return id >= 0 ? id : DEFAULT_ID;
     }
 
-    /// <summary>The layer's value; an unknown name gives the value of "Default".</summary>
-    public static int GetLayerValueFromName(string name)
-    {
-        int i = s_names.IndexOf(name);
-        return i >= 0 ? i : s_names.IndexOf(DEFAULT);
-    }
+    public static string IDToName(int id) => (uint)id < (uint)s_names.Count ? s_names[id] : DEFAULT;
 
-    public static string NameOf(int value) => (uint)value < (uint)s_names.Count ? s_names[value] : DEFAULT;
+    /// <summary>The layer's place in the drawing order (higher draws later).</summary>
+    public static int GetLayerValueFromID(int id) => (uint)id < (uint)s_valueOfId.Length ? s_valueOfId[id] : s_valueOfId[DEFAULT_ID];
+
+    public static int GetLayerValueFromName(string name) => GetLayerValueFromID(NameToID(name));
 }

@@ -25,12 +25,12 @@ public sealed class RenderSystemTests : IDisposable
         host.Dispose();
     }
 
-    SpriteRenderer MakeSprite(string name, int layer = 0, int order = 0, Vector2 at = default)
+    SpriteRenderer MakeSprite(string name, string layer = SortingLayer.DEFAULT, int order = 0, Vector2 at = default)
     {
         var r = new GameObject(name).AddComponent<SpriteRenderer>();
         r.transform.position = new Vector3(at, 0);
         r.sprite = Tumblo.Engine.Rendering.Sprite.FromDrawable(name, new DelegateDrawable((_, _, _) => drawn.Add(name)), Vector2.One);
-        r.sortingLayerID = layer;
+        r.sortingLayerName = layer;
         r.sortingOrder = order;
         return r;
     }
@@ -38,13 +38,17 @@ public sealed class RenderSystemTests : IDisposable
     [Fact]
     public void Renderers_draw_by_layer_then_order_then_creation()
     {
-        MakeSprite("a", layer: 1, order: 0);
-        MakeSprite("b", layer: 0, order: 5);
-        MakeSprite("c", layer: 0, order: -3);
-        MakeSprite("d", layer: 0, order: 5);
-        MakeSprite("e", layer: 1, order: -10);
+        SortingLayer.Add("Front");
+        SortingLayer.AddBelowDefault("Back");
+        MakeSprite("a", layer: "Front", order: 0);
+        MakeSprite("b", order: 5);
+        MakeSprite("c", order: -3);
+        MakeSprite("d", order: 5);
+        MakeSprite("e", layer: "Front", order: -10);
+        MakeSprite("f", layer: "Back", order: 50);
+        MakeSprite("g", layer: "no such layer", order: 0);
         host.Step();
-        Assert.Equal(new[] { "c", "b", "d", "e", "a" }, drawn);
+        Assert.Equal(new[] { "f", "c", "g", "b", "d", "e", "a" }, drawn);
     }
 
     [Fact]
