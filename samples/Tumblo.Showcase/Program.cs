@@ -11,9 +11,10 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowHostOptions options;
+        var rest = new List<string>();
         try
         {
-            options = WindowHostOptions.Parse(args);
+            options = WindowHostOptions.Parse(args, rest);
         }
         catch (ArgumentException e)
         {
@@ -22,7 +23,9 @@ public static class Program
         }
         options.title = "Tumblo";
         using var host = new WindowHost(options);
-        ShowcaseScene.Build(host);
+        var root = ShowcaseScene.Build(host);
+        int stress = rest.IndexOf("--stress");
+        if (stress >= 0 && stress + 1 < rest.Count && int.TryParse(rest[stress + 1], out int n)) StressSprites.Add(root, n);
         host.Run();
         return 0;
     }

@@ -107,12 +107,23 @@ public sealed partial class RaylibPainter : IPainter, IRenderTextureDevice, IDis
     {
         Rlgl.CheckRenderBatchLimit(vertices + 8);
         Rlgl.Begin(DrawMode.Triangles);
+        // Raylib's own drawing changes the current colour; set it again at least once per shape.
+        m_colourSet = false;
         drawCalls++;
     }
 
-    static void V(Vector2 p, Color c)
+    Color m_colour;
+    bool m_colourSet;
+
+    void V(Vector2 p, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Every call crosses into native code: the colour is sent only when it changes.
+        if (!m_colourSet || c.R != m_colour.R || c.G != m_colour.G || c.B != m_colour.B || c.A != m_colour.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            m_colour = c;
+            m_colourSet = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

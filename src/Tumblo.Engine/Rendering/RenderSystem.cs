@@ -108,7 +108,7 @@ public sealed class RenderSystem : EngineSystem
             if (!inView) continue;
             m_items[n++] = new DrawItem(SortingLayer.GetLayerValueFromID(r.sortingLayerID), r.sortingOrder, r.m_creationId, r);
         }
-        m_items.AsSpan(0, n).Sort(new DrawItemOrder());
+        Sort(m_items.AsSpan(0, n));
         visibleCount = n;
         return n;
     }
@@ -200,13 +200,55 @@ public sealed class RenderSystem : EngineSystem
 
     readonly record struct DrawItem(int layer, int order, long id, Renderer renderer);
 
-    readonly struct DrawItemOrder : IComparer<DrawItem>
+    static int Compare(in DrawItem a, in DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+        if (a.order != b.order) return a.order < b.order ? -1 : 1;
+        return a.id.CompareTo(b.id);
+    }
+
+    // Span.Sort boxes its comparer; this quicksort with an insertion-sort tail allocates nothing.
+    static void Sort(Span<DrawItem> items)
+    {
+        while (items.Length > 16)
         {
-            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-            if (a.order != b.order) return a.order < b.order ? -1 : 1;
-            return a.id.CompareTo(b.id);
+            int mid = items.Length / 2, last = items.Length - 1;
+            if (Compare(items[mid], items[0]) < 0) (items[mid], items[0]) = (items[0], items[mid]);
+            if (Compare(items[last], items[0]) < 0) (items[last], items[0]) = (items[0], items[last]);
+            if (Compare(items[last], items[mid]) < 0) (items[last], items[mid]) = (items[mid], items[last]);
+            var pivot = items[mid];
+            int i = 0, j = last;
+            while (i <= j)
+            {
+                while (Compare(items[i], pivot) < 0) i++;
+                while (Compare(items[j], pivot) > 0) j--;
+                if (i > j) break;
+                (items[i], items[j]) = (items[j], items[i]);
+                i++;
+                j--;
+            }
+            // Recurse into the smaller side, loop on the larger.
+            if (j + 1 < items.Length - i)
+            {
+                Sort(items[..(j + 1)]);
+                items = items[i..];
+            }
+            else
+            {
+                Sort(items[i..]);
+                items = items[..(j + 1)];
+            }
+        }
+        for (int k = 1; k < items.Length; k++)
+        {
+            var x = items[k];
+            int m = k - 1;
+            while (m >= 0 && Compare(items[m], x) > 0)
+            {
+                items[m + 1] = items[m];
+                m--;
+            }
+            items[m + 1] = x;
         }
     }
 }

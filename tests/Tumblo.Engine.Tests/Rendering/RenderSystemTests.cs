@@ -52,6 +52,17 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void Many_renderers_come_out_fully_sorted()
+    {
+        GameRandom.Seed(7);
+        var made = new List<SpriteRenderer>();
+        for (int i = 0; i < 300; i++) made.Add(MakeSprite($"s{i}", order: GameRandom.Range(-20, 20), at: new Vector2(GameRandom.Range(-5f, 5f), GameRandom.Range(-3f, 3f))));
+        host.Step();
+        var expected = made.OrderBy(r => r.sortingOrder).Select(r => r.name).ToList();
+        Assert.Equal(expected, drawn);
+    }
+
+    [Fact]
     public void Disabling_a_renderer_and_enabling_it_again_keeps_its_place_among_equals()
     {
         var a = MakeSprite("a");
