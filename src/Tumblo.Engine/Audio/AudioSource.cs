@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     public bool mute;
     public float volume = 1f;
 
+    /// <summary>Music sources follow the music volume, the rest the effects volume.</summary>
+    public AudioChannel channel;
+
     /// <summary>0 = flat (no position), 1 = positional.</summary>
     public float spatialBlend;
 

@@ -9,6 +9,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The sound output; the window host sets the real one.</summary>
     public static IAudioDevice device { get; set; } = SilentAudioDevice.Instance;
 
+    /// <summary>Volume of the music channel, 0..1.</summary>
+    public static float musicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the effects channel, 0..1.</summary>
+    public static float effectsVolume { get; set; } = 1f;
+
     internal static bool globalPause;
     static bool s_appliedPause;
 
@@ -76,7 +82,7 @@ public sealed class AudioSystem : EngineSystem
     {
         pan = 0;
         if (s.mute) return 0;
-        float v = s.volume * AudioListener.volume;
+        float v = s.volume * AudioListener.volume * (s.channel == AudioChannel.Music ? musicVolume : effectsVolume);
         if (s.spatialBlend <= 0) return Math.Clamp(v, 0, 1);
         var listener = AudioListener.active;
         if (listener is null || listener.destroyed) return Math.Clamp(v, 0, 1);
@@ -96,5 +102,7 @@ public sealed class AudioSystem : EngineSystem
         m_sources.Clear();
         globalPause = false;
         s_appliedPause = false;
+        musicVolume = 1f;
+        effectsVolume = 1f;
     }
 }

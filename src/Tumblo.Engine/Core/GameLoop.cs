@@ -108,6 +108,7 @@ public sealed class GameLoop
     void RunFixedSteps(float delta)
     {
         var t = Time;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         t.fixedAccumulator += delta;
         int steps = 0;
         float dt = t.fixedDeltaTime;
@@ -128,6 +129,7 @@ public sealed class GameLoop
         if (t.fixedAccumulator >= dt) t.fixedAccumulator %= dt;
         if (t.fixedAccumulator < 0) t.fixedAccumulator = 0;
         t.fixedInterpolation = dt > 0 ? (float)(t.fixedAccumulator / dt) : 0f;
+        t.lastFixedStepsSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     void RunHook(HookList list, HookList.Kind kind)

@@ -39,6 +39,9 @@ public sealed class GameTime
     /// <summary>How far game time is between the last fixed step and the next, 0..1, for drawing.</summary>
     public float fixedInterpolation { get; internal set; }
 
+    /// <summary>Wall-clock seconds the last frame spent in its fixed steps (for the frame-time overlay).</summary>
+    public double lastFixedStepsSeconds { get; internal set; }
+
     internal double fixedAccumulator;
 
     /// <summary>

@@ -22,6 +22,13 @@ public sealed class Texture
         this.height = height;
     }
 
+    /// <summary>True for pictures drawn on the device (render textures), which have no PNG bytes.</summary>
+    public bool isDeviceTexture => png.Length == 0;
+
+    /// <summary>A picture that exists only on the graphics device (a render texture).</summary>
+    public static Texture FromDevice(string name, int width, int height, object deviceHandle)
+        => new(name, [], width, height) { deviceHandle = deviceHandle };
+
     /// <summary>Throws <see cref="InvalidDataException"/> when the bytes are not a PNG.</summary>
     public static Texture FromPng(string name, byte[] png)
     {

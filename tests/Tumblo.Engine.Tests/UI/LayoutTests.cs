@@ -1,3 +1,4 @@
+using Tumblo.Engine.Rendering;
 using System.Numerics;
 using Tumblo.Engine.Hosting;
 using Tumblo.Engine.Platform;
@@ -19,7 +20,7 @@ public sealed class LayoutTests : IDisposable
     static void Near(float expected, float actual, float tolerance = 0.05f)
         => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    static void Near(Rendering.Rect expected, Rendering.Rect actual)
+    static void Near(Tumblo.Engine.Rendering.Rect expected, Tumblo.Engine.Rendering.Rect actual)
     {
         Near(expected.x, actual.x);
         Near(expected.y, actual.y);
@@ -40,7 +41,7 @@ public sealed class LayoutTests : IDisposable
         host.Step();
         Near(scale, canvas.scaleFactor, 0.0005f);
         // The canvas always covers the window exactly.
-        Near(new Rendering.Rect(0, 0, w, h), canvas.rectTransform.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(0, 0, w, h), canvas.rectTransform.screenRect);
     }
 
     [Theory]
@@ -61,9 +62,9 @@ public sealed class LayoutTests : IDisposable
         host.Step();
         float s = canvas.scaleFactor;
 
-        Near(new Rendering.Rect(w - 220 * s, 20 * s, 200 * s, 100 * s), corner.screenRect);
-        Near(new Rendering.Rect(10 * s, h - 60 * s, w - 20 * s, 50 * s), bar.screenRect);
-        Near(new Rendering.Rect(w / 2f - 400 * s, h / 2f - 300 * s, 800 * s, 600 * s), panel.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(w - 220 * s, 20 * s, 200 * s, 100 * s), corner.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(10 * s, h - 60 * s, w - 20 * s, 50 * s), bar.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(w / 2f - 400 * s, h / 2f - 300 * s, 800 * s, 600 * s), panel.screenRect);
     }
 
     [Theory]
@@ -88,11 +89,11 @@ public sealed class LayoutTests : IDisposable
         var rt = Ui.Rect(parent, "child", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0), Vector2.Zero);
         rt.offsetMin = new Vector2(10, 20);
         rt.offsetMax = new Vector2(-30, -40);
-        Assert.Equal(new Rendering.Rect(0, 0, 360, 240), rt.rect);
+        Assert.Equal(new Tumblo.Engine.Rendering.Rect(0, 0, 360, 240), rt.rect);
         Assert.Equal(new Vector2(-40, -60), rt.sizeDelta);
         Assert.Equal(new Vector2(10, 20), rt.anchoredPosition);
         host.Step();
-        Near(new Rendering.Rect(960 - 200 + 10, 540 - 150 + 20, 360, 240), rt.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(960 - 200 + 10, 540 - 150 + 20, 360, 240), rt.screenRect);
     }
 
     [Fact]
@@ -105,11 +106,11 @@ public sealed class LayoutTests : IDisposable
         rt.transform.localPosition += new Vector3(0, 50, 0);
         host.Step();
         Assert.Equal(new Vector2(100, 50), rt.anchoredPosition);
-        Near(new Rendering.Rect(960 + 100 - 100, 540 + 50 - 50, 200, 100), rt.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(960 + 100 - 100, 540 + 50 - 50, 200, 100), rt.screenRect);
 
         rt.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         host.Step();
-        Near(new Rendering.Rect(960 + 100 - 50, 540 + 50 - 25, 100, 50), rt.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(960 + 100 - 50, 540 + 50 - 25, 100, 50), rt.screenRect);
         // On a screen canvas, Transform positions are window pixels.
         Near(1060, rt.transform.position.X);
         Near(590, rt.transform.position.Y);
@@ -121,26 +122,26 @@ public sealed class LayoutTests : IDisposable
         var canvas = Ui.Canvas(1920, 1080);
         var rt = Ui.Rect(canvas, "br", Vector2.One, Vector2.One, Vector2.One, new Vector2(100, 100), new Vector2(-10, -10));
         host.Step();
-        Near(new Rendering.Rect(1810, 970, 100, 100), rt.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(1810, 970, 100, 100), rt.screenRect);
         Screen.width = 1280;
         Screen.height = 720;
         host.Step();
         float s = canvas.scaleFactor;
-        Near(new Rendering.Rect(1280 - 110 * s, 720 - 110 * s, 100 * s, 100 * s), rt.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(1280 - 110 * s, 720 - 110 * s, 100 * s, 100 * s), rt.screenRect);
     }
 
     [Fact]
     public void World_canvas_maps_its_rectangle_through_the_camera()
     {
         var canvas = Ui.Canvas();
-        canvas.worldRect = new Rendering.Rect(-2, -1, 4, 2); // 400×200 canvas units
+        canvas.worldRect = new Tumblo.Engine.Rendering.Rect(-2, -1, 4, 2); // 400×200 canvas units
         var ui = UISystem.current;
         // A camera 100 pixels per metre, world origin at the window centre, y up.
         ui.worldToScreen = new Matrix3x2(100, 0, 0, -100, 960, 540);
         var child = Ui.Rect(canvas, "tl", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
         host.Step();
-        Near(new Rendering.Rect(760, 440, 400, 200), canvas.rectTransform.screenRect);
-        Near(new Rendering.Rect(760, 440, 100, 50), child.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(760, 440, 400, 200), canvas.rectTransform.screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(760, 440, 100, 50), child.screenRect);
     }
 
     [Fact]
@@ -159,8 +160,8 @@ public sealed class LayoutTests : IDisposable
         rows[1].gameObject.SetActive(false); // inactive children take no room
         host.Step();
         Assert.Equal(5 + 100 + 4 + 100 + 5, content.rect.height);
-        Near(new Rendering.Rect(10, 5, 1900, 100), rows[0].screenRect);
-        Near(new Rendering.Rect(10, 109, 1900, 100), rows[2].screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(10, 5, 1900, 100), rows[0].screenRect);
+        Near(new Tumblo.Engine.Rendering.Rect(10, 109, 1900, 100), rows[2].screenRect);
     }
 
     [Theory]

@@ -241,14 +241,14 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(-350, content.anchoredPosition.Y, 1);
 
         // Rows scrolled out of the viewport are drawn clipped and cannot be clicked through the frame.
-        var painter = new Rendering.RecordingPainter();
+        var painter = new Tumblo.Engine.Rendering.RecordingPainter();
         UISystem.current.painter = painter;
         host.Step();
-        var draws = painter.calls.Where(c => c.kind == Rendering.PaintKind.FillRect && c.rect.width == 400).ToList();
+        var draws = painter.calls.Where(c => c.kind == Tumblo.Engine.Rendering.PaintKind.FillRect && c.rect.width == 400).ToList();
         Assert.Null(draws[0].clip); // the viewport's own image
         var rowDraws = draws.Skip(1).ToList();
         Assert.Equal(10, rowDraws.Count);
-        Assert.All(rowDraws, c => Assert.Equal(new Rendering.Rect(760, 390, 400, 300), c.clip));
+        Assert.All(rowDraws, c => Assert.Equal(new Tumblo.Engine.Rendering.Rect(760, 390, 400, 300), c.clip));
         Assert.Equal(0, painter.clipDepth);
         // Row 0 now sits above the viewport, under its frame; a click there hits neither.
         clicks.Clear();
@@ -281,7 +281,7 @@ public sealed class WidgetTests : IDisposable
             copies.Add(b);
         }
         host.Step();
-        Assert.Equal(new Rendering.Rect(810, 300, 300, 80), copies[0].rectTransform.screenRect);
+        Assert.Equal(new Tumblo.Engine.Rendering.Rect(810, 300, 300, 80), copies[0].rectTransform.screenRect);
         Click(new Vector2(960, 540)); // the last copy sits at the centre
         Assert.Equal(new[] { 2 }, clicks);
         Assert.Equal(0, onTemplate);

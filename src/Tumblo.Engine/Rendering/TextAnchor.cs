@@ -1,6 +1,6 @@
-namespace Tumblo.Engine.UI;
+namespace Tumblo.Engine.Rendering;
 
-/// <summary>Where text sits in its rectangle, and where layout groups place their children.</summary>
+/// <summary>Which point of a text block sits on its transform's position.</summary>
 public enum TextAnchor
 {
     UpperLeft, UpperCenter, UpperRight,

@@ -1,0 +1,32 @@
+using Tumblo.Engine.Raylib;
+
+namespace Tumblo.Showcase;
+
+/// <summary>
+/// The engine's sample scene in a window:
+/// dotnet run --project samples/Tumblo.Showcase [-- --screenshot shot.png --quit-after-screenshot]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        WindowHostOptions options;
+        var rest = new List<string>();
+        try
+        {
+            options = WindowHostOptions.Parse(args, rest);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        options.title = "Tumblo";
+        using var host = new WindowHost(options);
+        var root = ShowcaseScene.Build(host);
+        int stress = rest.IndexOf("--stress");
+        if (stress >= 0 && stress + 1 < rest.Count && int.TryParse(rest[stress + 1], out int n)) StressSprites.Add(root, n);
+        host.Run();
+        return 0;
+    }
+}

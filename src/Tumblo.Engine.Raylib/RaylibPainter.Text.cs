@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Raylib_cs;
+using Tumblo.Engine.Platform;
+using TColor = Tumblo.Engine.Core.Color;
+
+namespace Tumblo.Engine.Raylib;
+
+public sealed partial class RaylibPainter
+{
+    // The font is rasterised at a few sizes and the nearest larger one is scaled down with bilinear
+    // filtering: crisp from small labels to 4K titles without a glyph cache.
+    static readonly int[] s_fontSizes = [18, 28, 42, 64, 96, 144];
+    const float SPACING_EM = 0.01f;
+
+    readonly Font[] m_fonts = new Font[s_fontSizes.Length];
+    bool m_fontsLoaded;
+    byte[] m_utf8 = new byte[256];
+
+    /// <summary>Latin, Latin-1, Latin Extended-A and Vietnamese letters, and the few symbols the game writes.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
+        for (int c = 0x1A0; c <= 0x1B0; c++) list.Add(c);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AB, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0xD7]);
+        return list.ToArray();
+    }
+
+    void LoadFonts()
+    {
+        byte[]? ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
+        var codepoints = Codepoints();
+        for (int i = 0; i < s_fontSizes.Length; i++)
+        {
+            Font f = ttf is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontFromMemory(".ttf", ttf, s_fontSizes[i], codepoints, codepoints.Length);
+            if (f.Texture.Id == 0) f = Raylib_cs.Raylib.GetFontDefault();
+            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            m_fonts[i] = f;
+        }
+        m_fontsLoaded = ttf is not null;
+    }
+
+    static byte[]? ReadFontResource(string name)
+    {
+        using var s = Assembly.GetExecutingAssembly().GetManifestResourceStream(name);
+        if (s is null)
+        {
+            Log.Error($"=========RENDER: the font {name} is missing from the build; using the built-in font");
+            return null;
+        }
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
+    }
+
+    void UnloadFonts()
+    {
+        if (!m_fontsLoaded) return;
+        foreach (var f in m_fonts) Raylib_cs.Raylib.UnloadFont(f);
+        m_fontsLoaded = false;
+    }
+
+    Font FontFor(float pixelSize)
+    {
+        for (int i = 0; i < s_fontSizes.Length; i++)
+            if (s_fontSizes[i] >= pixelSize * 0.95f) return m_fonts[i];
+        return m_fonts[^1];
+    }
+
+    public unsafe void DrawText(string text, Vector2 position, float size, TColor color)
+    {
+        if (string.IsNullOrEmpty(text) || color.a <= 0 || size <= 0) return;
+        float scale = PixelScale;
+        float px = size * scale;
+        if (px < 1f) return;
+        var p = T(position);
+        // The rotation of the current space; a mirrored space still writes text the right way round.
+        float rot = MathF.Atan2(m_m.M12, m_m.M11) * 180f / MathF.PI;
+        if (m_m.M11 * m_m.M22 - m_m.M12 * m_m.M21 < 0) rot = MathF.Atan2(-m_m.M12, -m_m.M11) * 180f / MathF.PI;
+        var font = FontFor(px);
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (m_utf8.Length < max) m_utf8 = new byte[Math.Max(max, m_utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, m_utf8);
+        m_utf8[n] = 0;
+        fixed (byte* b = m_utf8)
+            Raylib_cs.Raylib.DrawTextPro(font, (sbyte*)b, p, Vector2.Zero, rot, px, px * SPACING_EM, C(color));
+        drawCalls++;
+    }
+
+    public unsafe Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, Math.Max(0, size));
+        // Measured at the size it will be drawn in the current space, so layout matches the drawing.
+        float scale = Math.Max(1e-6f, PixelScale);
+        float px = size * scale;
+        var font = FontFor(px);
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (m_utf8.Length < max) m_utf8 = new byte[Math.Max(max, m_utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, m_utf8);
+        m_utf8[n] = 0;
+        Vector2 m;
+        fixed (byte* b = m_utf8) m = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)b, px, px * SPACING_EM);
+        return m / scale;
+    }
+}

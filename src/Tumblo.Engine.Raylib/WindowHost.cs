@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tumblo.Engine.Audio;
+using Tumblo.Engine.Core;
+using Tumblo.Engine.Input;
+using Tumblo.Engine.Platform;
+using Tumblo.Engine.Rendering;
+
+namespace Tumblo.Engine.Raylib;
+
+/// <summary>
+/// Runs the game loop in a real window: one <see cref="GameLoop.Frame"/> per displayed frame between
+/// BeginDrawing and EndDrawing, real time, the window's input, sound when there is a device. Alt+Enter
+/// and F11 toggle borderless fullscreen, F3 shows frame timings, F2 the physics shapes.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly WindowHostOptions m_options;
+    readonly FrameStatsOverlay m_stats = new();
+    readonly RaylibInput m_input = new();
+    readonly ScriptedInput m_scripted = new();
+    IAudioDevice m_audio;
+    bool m_disposed;
+
+    public GameLoop loop { get; }
+    public RaylibPainter painter { get; }
+    public int frameCount { get; private set; }
+
+    /// <summary>Drawn after the game each frame, in window pixels (tools, the showcase's notes).</summary>
+    public event Action<IPainter>? drawOverlay;
+
+    public WindowHost(WindowHostOptions? options = null)
+    {
+        m_options = options ?? new WindowHostOptions();
+        var o = m_options;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (o.vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(o.width, o.height, o.title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("=========WINDOW: the window could not be opened (no display?)");
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        var icon = WindowIcon.Make();
+        Raylib_cs.Raylib.SetWindowIcon(icon);
+        Raylib_cs.Raylib.UnloadImage(icon);
+        targetFrameRate = o.targetFrameRate;
+        if (o.fullscreen) ToggleFullscreen();
+
+        loop = new GameLoop();
+        GameLoop.Current = loop;
+        loop.Input.devices.Add(m_input);
+        m_input.overlay = m_scripted;
+        painter = new RaylibPainter();
+        var rs = loop.GetOrAddSystem<RenderSystem>();
+        rs.painter = painter;
+        RenderSystem.renderTextureDevice = painter;
+        m_audio = RaylibAudioDevice.Open();
+        AudioSystem.device = m_audio;
+        UpdateScreen();
+    }
+
+    /// <summary>Frames per second to aim for (-1 or 0: as fast as vsync allows).</summary>
+    public int targetFrameRate
+    {
+        get => Application.targetFrameRate;
+        set
+        {
+            Application.targetFrameRate = value;
+            Raylib_cs.Raylib.SetTargetFPS(value > 0 ? value : 0);
+        }
+    }
+
+    public bool vsync
+    {
+        get => Raylib_cs.Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        Screen.fullScreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    static void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
+        Screen.height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Runs until the window closes or the game quits.</summary>
+    public void Run()
+    {
+        bool focused = true;
+        long lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !loop.quitRequested)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            HandleHostKeys();
+            ScriptedRequests();
+
+            bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Application.NotifyFocus(focused);
+            }
+            if (Raylib_cs.Raylib.IsWindowMinimized() != Application.isPaused && focused) Application.NotifyPause(Raylib_cs.Raylib.IsWindowMinimized());
+            UpdateScreen();
+
+            float dt = m_options.fixedDelta ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime();
+            if (frameCount == 0 && !m_options.fixedDelta) dt = 0;
+            if (m_options.pauseWhenUnfocused && !focused && !m_options.fixedDelta) dt = 0;
+
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            painter.BeginFrame();
+            GameLoop.Current = loop;
+            loop.Frame(dt);
+            painter.EndFrame();
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            var rs = loop.GetSystem<RenderSystem>();
+            drawOverlay?.Invoke(painter);
+            m_stats.Draw(painter, rs?.debugDraw ?? false, RenderSystem.debugDrawSource is not null);
+            painter.EndFrame();
+            frameCount++;
+            if (m_options.screenshotAfterFrames > 0 && frameCount == m_options.screenshotAfterFrames && m_options.screenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+                if (m_options.quitAfterScreenshot) loop.SendApplicationQuit();
+            }
+            Raylib_cs.Raylib.EndDrawing();
+            m_stats.Sample(Stopwatch.GetElapsedTime(frameStart).TotalSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
+            lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+            if (m_options.quitAfterFrames > 0 && frameCount >= m_options.quitAfterFrames) loop.SendApplicationQuit();
+        }
+    }
+
+    void HandleHostKeys()
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) m_stats.visible = !m_stats.visible;
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F2) && loop.GetSystem<RenderSystem>() is { } rs) rs.debugDraw = !rs.debugDraw;
+    }
+
+    void ScriptedRequests()
+    {
+        var o = m_options;
+        int next = frameCount + 1;
+        if (o.resizeAfterFrames > 0 && next == o.resizeAfterFrames) Raylib_cs.Raylib.SetWindowSize(o.resizeWidth, o.resizeHeight);
+        if (o.clickAfterFrames > 0)
+        {
+            // Down for two frames, then up: the same path a real click takes through the input state.
+            var at = new System.Numerics.Vector2(o.clickX, o.clickY);
+            if (next == o.clickAfterFrames) m_scripted.TouchDown(0, at);
+            else if (next == o.clickAfterFrames + 2) m_scripted.TouchUp(0);
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (Raylib_cs.Raylib.ExportImage(img, path)) Log.Info($"=========WINDOW: screenshot saved to {path} ({img.Width}×{img.Height})");
+            else Log.Error($"=========WINDOW: could not save the screenshot to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"=========WINDOW: could not save the screenshot to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        GameLoop.Current = loop;
+        loop.SendApplicationQuit();
+        loop.Shutdown();
+        AudioSystem.device = SilentAudioDevice.Instance;
+        RenderSystem.renderTextureDevice = null;
+        (m_audio as IDisposable)?.Dispose();
+        painter.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tumblo.Engine.Rendering;
+
+public enum SpriteMaskInteraction
+{
+    None,
+    VisibleInsideMask,
+    VisibleOutsideMask,
+}
