@@ -25,8 +25,19 @@ public sealed class RaylibInput : IInputDevice
 
     readonly bool[] m_padSeen = new bool[InputState.MAX_GAMEPADS];
 
-    /// <summary>Extra input to merge in (the window tests' scripted clicks).</summary>
-    public IInputDevice? overlay { get; set; }
+    bool m_scriptedDown;
+
+    /// <summary>
+    /// Moves the window's own cursor to a point and holds the left button there until
+    /// <see cref="ReleaseMouse"/>: the window tests' clicks take the path a player's mouse does.
+    /// </summary>
+    public void HoldMouse(Vector2 at)
+    {
+        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        m_scriptedDown = true;
+    }
+
+    public void ReleaseMouse() => m_scriptedDown = false;
 
     public void Poll(InputState state)
     {
@@ -35,7 +46,7 @@ public sealed class RaylibInput : IInputDevice
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         state.ReportPointer(mouse);
-        bool mouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool mouseDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || m_scriptedDown;
         if (mouseDown) state.ReportTouch(0, mouse);
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0) state.ReportScroll(wheel);
@@ -61,6 +72,5 @@ public sealed class RaylibInput : IInputDevice
             if (stick.Length() < STICK_DEAD_ZONE) stick = Vector2.Zero;
             state.ReportGamepadStick(pad, stick);
         }
-        overlay?.Poll(state);
     }
 }

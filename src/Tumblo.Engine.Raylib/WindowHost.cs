@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Tumblo.Engine.Audio;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Input;
 using Tumblo.Engine.Platform;
 using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Engine.Raylib;
 
@@ -18,7 +20,6 @@ public sealed class WindowHost : IDisposable
     readonly WindowHostOptions m_options;
     readonly FrameStatsOverlay m_stats = new();
     readonly RaylibInput m_input = new();
-    readonly ScriptedInput m_scripted = new();
     IAudioDevice m_audio;
     bool m_disposed;
 
@@ -51,11 +52,12 @@ public sealed class WindowHost : IDisposable
         loop = new GameLoop();
         GameLoop.Current = loop;
         loop.Input.devices.Add(m_input);
-        m_input.overlay = m_scripted;
         painter = new RaylibPainter();
         var rs = loop.GetOrAddSystem<RenderSystem>();
         rs.painter = painter;
         RenderSystem.renderTextureDevice = painter;
+        // The interface draws after the world, with the same painter, over the whole window.
+        loop.GetOrAddSystem<UISystem>().painter = painter;
         m_audio = RaylibAudioDevice.Open();
         AudioSystem.device = m_audio;
         UpdateScreen();
@@ -157,10 +159,33 @@ public sealed class WindowHost : IDisposable
         if (o.resizeAfterFrames > 0 && next == o.resizeAfterFrames) Raylib_cs.Raylib.SetWindowSize(o.resizeWidth, o.resizeHeight);
         if (o.clickAfterFrames > 0)
         {
-            // Down for two frames, then up: the same path a real click takes through the input state.
-            var at = new System.Numerics.Vector2(o.clickX, o.clickY);
-            if (next == o.clickAfterFrames) m_scripted.TouchDown(0, at);
-            else if (next == o.clickAfterFrames + 2) m_scripted.TouchUp(0);
+            // Down for two frames, then up, the cursor left where it clicked, as a player's would be.
+            if (o.clickWithXdotool)
+            {
+                // Raylib sees the button a frame after X delivers it, so both requests go out a frame early.
+                var at = Raylib_cs.Raylib.GetWindowPosition();
+                int x = (int)MathF.Round(at.X + o.clickX), y = (int)MathF.Round(at.Y + o.clickY);
+                if (next == o.clickAfterFrames - 1) Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+                else if (next == o.clickAfterFrames + 1) Xdotool("mouseup", "1");
+            }
+            else if (next == o.clickAfterFrames) m_input.HoldMouse(new System.Numerics.Vector2(o.clickX, o.clickY));
+            else if (next == o.clickAfterFrames + 2) m_input.ReleaseMouse();
+        }
+    }
+
+    static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p is not null && !p.WaitForExit(5000)) Log.Error("=========WINDOW: xdotool did not answer in 5 s");
+            else if (p is not null && p.ExitCode != 0) Log.Error($"=========WINDOW: xdotool {string.Join(' ', args)} failed ({p.ExitCode})");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Log.Error($"=========WINDOW: xdotool could not be started ({e.Message}); install it to click through X");
         }
     }
 

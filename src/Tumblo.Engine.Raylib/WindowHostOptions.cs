@@ -33,13 +33,16 @@ public sealed class WindowHostOptions
     public int clickAfterFrames;
     public float clickX, clickY;
 
+    /// <summary>Click through the X server with xdotool instead (the real mouse path: X, GLFW, Raylib).</summary>
+    public bool clickWithXdotool;
+
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public int quitAfterFrames;
 
     /// <summary>
     /// Reads the host's switches: --size WxH, --fullscreen, --no-vsync, --fps N, --fixed-delta,
     /// --screenshot PATH, --screenshot-frame N, --quit-after-screenshot, --resize WxH@N,
-    /// --click X,Y@N, --quit-after N. Unknown arguments are left for the caller.
+    /// --click X,Y@N, --xdotool-click X,Y@N, --quit-after N. Unknown arguments are left for the caller.
     /// </summary>
     public static WindowHostOptions Parse(IReadOnlyList<string> args, List<string>? rest = null)
     {
@@ -71,7 +74,9 @@ public sealed class WindowHostOptions
                         break;
                     }
                 case "--click":
+                case "--xdotool-click":
                     {
+                        o.clickWithXdotool = a == "--xdotool-click";
                         var parts = Next().Split('@');
                         var xy = parts[0].Split(',');
                         if (xy.Length != 2) throw new ArgumentException($"--click wants X,Y@N, not {parts[0]}");

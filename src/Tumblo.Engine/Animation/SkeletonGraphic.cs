@@ -1,38 +1,41 @@
 using System.Numerics;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Engine.Animation;
 
 /// <summary>
-/// A figure in the interface, drawn to fit a rectangle of window pixels (feet at the bottom middle).
-/// Until the UI model places it, <see cref="rect"/> is set directly; it is drawn after the world.
+/// A figure in the interface: a graphic drawn to fit its RectTransform (feet at the bottom middle),
+/// so it lives in panels, scroll lists and layout groups like any image, clipped and faded with them.
 /// Advances on unscaled time by default, since menus run while the game is paused.
 /// </summary>
-public sealed class SkeletonGraphic : Component, IScreenDrawable, IColored
+public sealed class SkeletonGraphic : Graphic
 {
     FigureKind? m_kind;
 
+    /// <summary>Skin set when the figure is built ("1" for the first skin); empty keeps none.</summary>
     public string initialSkinName = string.Empty;
+
+    /// <summary>Animation started on track 0 when the figure is built; empty starts none.</summary>
     public string startingAnimation = string.Empty;
     public bool startingLoop = true;
     public float timeScale = 1f;
     public bool unscaledTime = true;
 
-    /// <summary>Where it is drawn, in window pixels (y down).</summary>
-    public Rect rect = new(0, 0, 200, 200);
-
-    /// <summary>False hides the figure; it keeps animating.</summary>
+    /// <summary>False hides the figure (and lets the pointer through); it keeps animating.</summary>
     public bool visible = true;
-    public int screenOrderValue;
 
     [NonSerialized] AnimationState? m_state;
     [NonSerialized] Skeleton? m_skeleton;
 
-    public Color color { get; set; } = Color.white;
+    public SkeletonGraphic()
+    {
+        // A figure is a picture, not a button: it lets clicks through unless asked otherwise.
+        raycastTarget = false;
+    }
 
-    public int screenOrder => screenOrderValue;
-
+    /// <summary>The figure kind (the skeleton data). Setting it rebuilds the state and skeleton.</summary>
     public FigureKind? skeletonDataAsset
     {
         get => m_kind;
@@ -61,6 +64,7 @@ public sealed class SkeletonGraphic : Component, IScreenDrawable, IColored
         }
     }
 
+    /// <summary>Builds a fresh state and skeleton for the kind (again, when <paramref name="overwrite"/>).</summary>
     public void Initialize(bool overwrite)
     {
         if (m_state is not null && !overwrite) return;
@@ -72,13 +76,12 @@ public sealed class SkeletonGraphic : Component, IScreenDrawable, IColored
         m_state.Apply(m_skeleton);
     }
 
-    protected internal override void Awake() => Initialize(false);
+    internal override bool hitsPointer => visible && raycastTarget;
 
-    protected internal override void OnEnable() => GameLoop.Current.GetOrAddSystem<RenderSystem>().AddScreenDrawable(this);
-
-    protected internal override void OnDisable()
+    protected internal override void Awake()
     {
-        if (GameLoop.HasCurrent) GameLoop.Current.GetSystem<RenderSystem>()?.RemoveScreenDrawable(this);
+        base.Awake();
+        Initialize(false);
     }
 
     protected internal override void Update()
@@ -88,24 +91,38 @@ public sealed class SkeletonGraphic : Component, IScreenDrawable, IColored
         m_state!.Apply(m_skeleton!);
     }
 
-    /// <summary>The figure's space to window pixels: its box scaled to fit the rectangle.</summary>
+    /// <summary>The figure's space to window pixels, as of the last layout: its box scaled to fit the rectangle.</summary>
     public Matrix3x2 figureToScreen
     {
         get
         {
-            var sk = Skeleton;
-            var size = sk.data.size;
-            float k = Math.Min(rect.width / Math.Max(1e-4f, size.X), rect.height / Math.Max(1e-4f, size.Y));
-            return Matrix3x2.CreateScale(k * sk.scaleX, k * sk.scaleY) * Matrix3x2.CreateTranslation(rect.x + rect.width * 0.5f, rect.yMax);
+            var rt = rectTransform;
+            return Fit(rt.m_rect) * rt.m_toScreen;
         }
     }
 
-    public void DrawScreen(IPainter painter)
+    /// <summary>Figure units into a rectangle: the kind's box as large as fits, feet on the bottom edge.</summary>
+    Matrix3x2 Fit(Rect rect)
     {
-        if (!visible || color.a <= 0) return;
-        var m = figureToScreen;
+        var sk = Skeleton;
+        var size = sk.data.size;
+        float k = Math.Min(rect.width / Math.Max(1e-4f, size.X), rect.height / Math.Max(1e-4f, size.Y));
+        return Matrix3x2.CreateScale(k * sk.scaleX, k * sk.scaleY) * Matrix3x2.CreateTranslation(rect.x + rect.width * 0.5f, rect.yMax);
+    }
+
+    protected internal override void Paint(IPainter painter, Rect rect, float pixelScale, Color tint)
+    {
+        var c = color * tint;
+        if (!visible || c.a <= 0 || rect.width <= 0 || rect.height <= 0) return;
+        var m = Fit(rect);
         painter.PushTransform(m);
-        Skeleton.data.drawer(painter, Skeleton.GetPose(color, m));
-        painter.PopTransform();
+        try
+        {
+            Skeleton.data.drawer(painter, Skeleton.GetPose(c, m));
+        }
+        finally
+        {
+            painter.PopTransform();
+        }
     }
 }

@@ -25,6 +25,9 @@ public abstract class Graphic : Component, IColored
         set => m_color = value;
     }
 
+    /// <summary>Whether the pointer hits it now (a hidden figure lets it through).</summary>
+    internal virtual bool hitsPointer => raycastTarget;
+
     /// <summary>The tint a selectable currently gives this graphic.</summary>
     public Color tint => m_tint;
 

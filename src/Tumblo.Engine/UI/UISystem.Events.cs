@@ -28,7 +28,7 @@ public sealed partial class UISystem
         {
             var rt = m_order[i];
             var g = rt.m_graphic;
-            if (g is null || !g.raycastTarget || !rt.m_blocksRaycasts || !rt.m_invertible || !g.isActiveAndEnabled) continue;
+            if (g is null || !g.hitsPointer || !rt.m_blocksRaycasts || !rt.m_invertible || !g.isActiveAndEnabled) continue;
             if (rt.m_hasClip && !rt.m_clip.Contains(screen)) continue;
             if (rt.m_rect.Contains(Vector2.Transform(screen, rt.m_fromScreen))) return rt.gameObject;
         }

@@ -25,8 +25,24 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>Draws the UI; set by the window host, null headless.</summary>
     public IPainter? painter { get; set; }
 
-    /// <summary>World units to window pixels, for world canvases; the camera keeps it current.</summary>
-    public Matrix3x2 worldToScreen { get; set; } = Matrix3x2.Identity;
+    Matrix3x2 m_worldToScreen = Matrix3x2.Identity;
+
+    /// <summary>
+    /// World units to window pixels, for world canvases. Follows the main camera each frame until set
+    /// by hand (tools and tests that place world canvases without a camera).
+    /// </summary>
+    public Matrix3x2 worldToScreen
+    {
+        get => m_worldToScreen;
+        set
+        {
+            m_worldToScreen = value;
+            followMainCamera = false;
+        }
+    }
+
+    /// <summary>Whether <see cref="worldToScreen"/> is taken from <see cref="Camera.main"/> before each pass.</summary>
+    public bool followMainCamera { get; set; } = true;
 
     /// <summary>Window pixels a pointer must move before a press becomes a drag.</summary>
     public float dragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;
@@ -88,6 +104,7 @@ public sealed partial class UISystem : EngineSystem
 
     public override void AfterUpdate(float dt, float unscaledDt)
     {
+        FollowCamera();
         ProcessPointers();
         ProcessNavigation();
         for (int i = 0; i < m_selectables.Count; i++) m_selectables[i].UpdateTint(unscaledDt);
@@ -98,8 +115,15 @@ public sealed partial class UISystem : EngineSystem
     {
         var p = painter;
         if (p is null) return;
+        FollowCamera();
         Layout();
         Draw(p);
+    }
+
+    void FollowCamera()
+    {
+        // The camera may have moved since the last pass; world canvases ride with it.
+        if (followMainCamera && Camera.main is { } cam) m_worldToScreen = cam.worldToScreenMatrix;
     }
 
     public override void SceneUnloaded(Scene scene)
@@ -115,7 +139,11 @@ public sealed partial class UISystem : EngineSystem
     // ---- layout ----
 
     /// <summary>Lays out every canvas now, so rectangles reflect changes made this frame.</summary>
-    public void ForceLayout() => Layout();
+    public void ForceLayout()
+    {
+        FollowCamera();
+        Layout();
+    }
 
     void Layout()
     {
