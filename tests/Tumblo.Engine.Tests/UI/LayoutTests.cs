@@ -145,6 +145,26 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void World_canvas_rides_with_the_main_camera_as_it_moves()
+    {
+        Screen.width = 1280;
+        Screen.height = 720;
+        var cam = new Tumblo.Engine.Core.GameObject("cam").AddComponent<Camera>();
+        cam.orthographicSize = 3.6f; // 100 pixels per metre
+        var canvas = new Tumblo.Engine.Core.GameObject("sign").AddComponent<Canvas>();
+        canvas.worldRect = new Tumblo.Engine.Rendering.Rect(1, 1, 2, 1);
+        var face = Ui.Stretch(canvas, "face").gameObject.AddComponent<Image>();
+        host.Step();
+        Near(new Tumblo.Engine.Rendering.Rect(740, 160, 200, 100), canvas.rectTransform.screenRect);
+        // The camera moves right and up: the sign slides left and down on screen, events and drawing alike.
+        cam.transform.position = new Vector3(0.5f, 0.5f, 0);
+        host.Step();
+        Near(new Tumblo.Engine.Rendering.Rect(690, 210, 200, 100), canvas.rectTransform.screenRect);
+        Assert.Equal(face.gameObject, UISystem.current.RaycastTopMost(new Vector2(695, 215)));
+        Assert.Null(UISystem.current.RaycastTopMost(new Vector2(935, 165)));
+    }
+
+    [Fact]
     public void Vertical_group_with_a_size_fitter_stacks_rows_and_grows_the_content()
     {
         var canvas = Ui.Canvas();
