@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Tumblo.Engine.Platform;
+
+namespace Tumblo.Services;
+
+/// <summary>
+/// Remote configuration on the desktop. A fetch reads a JSON object of key → value from
+/// <c>remote-config.json</c> in the data folder when that file exists, otherwise from the game's web
+/// service (<c>GET {base}/config?package_name=…</c>); with no service address it fails. Activated values
+/// are kept in <c>remote-config-active.json</c>, so an offline start reads the last ones.
+/// </summary>
+public sealed class DesktopRemoteConfigService : IRemoteConfigService
+{
+    public const string OVERRIDE_FILE = "remote-config.json";
+    public const string ACTIVE_FILE = "remote-config-active.json";
+    const int MAX_BYTES = 256 * 1024;
+    static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
+
+    readonly string m_folder;
+    readonly Uri? m_baseAddress;
+    readonly string m_packageName;
+    readonly HttpMessageHandler? m_handler;
+    readonly object m_gate = new();
+    readonly Dictionary<string, object> m_defaults = new(StringComparer.Ordinal);
+    Dictionary<string, string> m_active = new(StringComparer.Ordinal);
+    Dictionary<string, string>? m_fetched;
+    DateTime? m_lastFetchUtc;
+
+    /// <param name="handler">The HTTP stack to use; tests pass one that answers without a network.</param>
+    public DesktopRemoteConfigService(string dataFolder, Uri? baseAddress, string packageName, HttpMessageHandler? handler = null)
+    {
+        m_folder = dataFolder;
+        m_baseAddress = baseAddress;
+        m_packageName = packageName;
+        m_handler = handler;
+        LoadActive();
+    }
+
+    public string overridePath => Path.Combine(m_folder, OVERRIDE_FILE);
+    public string activePath => Path.Combine(m_folder, ACTIVE_FILE);
+
+    public void SetDefaults(IReadOnlyList<KeyValuePair<string, object>> defaults)
+    {
+        lock (m_gate)
+        {
+            m_defaults.Clear();
+            foreach (var (key, value) in defaults) m_defaults[key] = value;
+        }
+    }
+
+    public async Task FetchAsync(TimeSpan maxCacheAge)
+    {
+        var now = DateTime.UtcNow;
+        lock (m_gate)
+        {
+            if (maxCacheAge > TimeSpan.Zero && m_lastFetchUtc is { } last && now - last < maxCacheAge) return;
+        }
+        Dictionary<string, string> values;
+        if (File.Exists(overridePath))
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = await File.ReadAllBytesAsync(overridePath).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new InvalidDataException($"{overridePath} cannot be read: {e.Message}");
+            }
+            values = Parse(bytes, overridePath);
+        }
+        else
+        {
+            if (m_baseAddress is null) throw new InvalidOperationException("no web service address is configured");
+            values = await Download().ConfigureAwait(false);
+        }
+        lock (m_gate)
+        {
+            m_fetched = values;
+            m_lastFetchUtc = now;
+        }
+    }
+
+    async Task<Dictionary<string, string>> Download()
+    {
+        var uri = new Uri(m_baseAddress!.AbsoluteUri.TrimEnd('/') + "/config?package_name=" + Uri.EscapeDataString(m_packageName));
+        using var client = m_handler is null ? new HttpClient() : new HttpClient(m_handler, disposeHandler: false);
+        client.Timeout = s_timeout;
+        client.MaxResponseContentBufferSize = MAX_BYTES;
+        using var response = await client.GetAsync(uri).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) throw new HttpRequestException($"{uri} answered {(int)response.StatusCode}");
+        var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        return Parse(bytes, uri.ToString());
+    }
+
+    public async Task<bool> ActivateAsync()
+    {
+        Dictionary<string, string>? fresh;
+        lock (m_gate)
+        {
+            fresh = m_fetched;
+            m_fetched = null;
+            if (fresh is not null) m_active = fresh;
+        }
+        if (fresh is null) return false;
+        await Task.Run(() => SaveActive(fresh)).ConfigureAwait(false);
+        return true;
+    }
+
+    public long GetLong(string key)
+    {
+        if (TryActive(key, out var text) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        return Default(key) switch
+        {
+            int i => i,
+            long l => l,
+            bool b => b ? 1 : 0,
+            string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var d) => d,
+            _ => 0,
+        };
+    }
+
+    public bool GetBoolean(string key)
+    {
+        if (TryActive(key, out var text) && TryParseBool(text, out var v)) return v;
+        return Default(key) switch
+        {
+            bool b => b,
+            int i => i != 0,
+            long l => l != 0,
+            string s when TryParseBool(s, out var d) => d,
+            _ => false,
+        };
+    }
+
+    public string GetString(string key)
+    {
+        if (TryActive(key, out var text)) return text;
+        return Default(key) switch
+        {
+            null => "",
+            bool b => b ? "true" : "false",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            var o => o.ToString() ?? "",
+        };
+    }
+
+    bool TryActive(string key, out string text)
+    {
+        lock (m_gate) return m_active.TryGetValue(key, out text!);
+    }
+
+    object? Default(string key)
+    {
+        lock (m_gate) return m_defaults.TryGetValue(key, out var v) ? v : null;
+    }
+
+    static bool TryParseBool(string text, out bool value)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "true": case "1": case "yes": case "on": value = true; return true;
+            case "false": case "0": case "no": case "off": value = false; return true;
+            default: value = false; return false;
+        }
+    }
+
+    /// <summary>A JSON object of key → text, number or boolean; throws <see cref="InvalidDataException"/> naming the source.</summary>
+    internal static Dictionary<string, string> Parse(byte[] bytes, string source)
+    {
+        if (bytes.Length > MAX_BYTES) throw new InvalidDataException($"{source} is larger than {MAX_BYTES} bytes");
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"{source} is not a JSON object of key and value");
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                values[p.Name] = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString()!,
+                    JsonValueKind.Number => p.Value.GetRawText(),
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    _ => throw new InvalidDataException($"{source}: the value of \"{p.Name}\" is not a text, number or boolean"),
+                };
+            }
+            return values;
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{source} is not valid JSON: {e.Message}");
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException($"{source} is not UTF-8 text");
+        }
+    }
+
+    void LoadActive()
+    {
+        var path = activePath;
+        if (!File.Exists(path)) return;
+        try
+        {
+            m_active = Parse(File.ReadAllBytes(path), path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"=========REMOTE CONFIG: the last activated values are lost ({e.Message}); reading the defaults until the next fetch");
+        }
+    }
+
+    void SaveActive(Dictionary<string, string> values)
+    {
+        var path = activePath;
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(m_folder);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    foreach (var (k, v) in values) w.WriteString(k, v);
+                    w.WriteEndObject();
+                }
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values are active for this run all the same; only the next offline start misses them.
+            throw new IOException($"cannot keep the activated values in {path}: {e.Message}", e);
+        }
+    }
+}
