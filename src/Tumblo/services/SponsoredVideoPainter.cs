@@ -68,8 +68,8 @@ internal static class SponsoredVideoPainter
     {
         p.FillGradientRect(new Rect(0, 0, w, groundY), SKY_TOP, SKY_BOTTOM);
         // A slow sun and drifting clouds give the still backdrop some life.
-        p.FillCircle(new Vector2(w * 0.84f, h * 0.2f), 150 * s, Color.FromBytes(255, 244, 180, 90));
-        p.FillCircle(new Vector2(w * 0.84f, h * 0.2f), 92 * s, Color.FromBytes(255, 234, 120));
+        p.FillCircle(new Vector2(w * 0.7f, h * 0.3f), 150 * s, Color.FromBytes(255, 244, 180, 90));
+        p.FillCircle(new Vector2(w * 0.7f, h * 0.3f), 92 * s, Color.FromBytes(255, 234, 120));
         float drift = t * 40 * s;
         DrawCloud(p, new Vector2((w * 0.18f + drift) % (w + 400 * s) - 200 * s, h * 0.22f), s);
         DrawCloud(p, new Vector2((w * 0.62f + drift * 0.6f) % (w + 400 * s) - 200 * s, h * 0.34f), s * 0.75f);
@@ -79,7 +79,8 @@ internal static class SponsoredVideoPainter
         p.FillEllipse(new Vector2(w * 0.55f, groundY + 70 * s), new Vector2(w * 0.5f, 170 * s), 0, HILL_NEAR);
 
         p.FillRect(new Rect(0, groundY, w, h - groundY), EARTH);
-        p.FillRoundedRect(new Rect(-20 * s, groundY - 14 * s, w + 40 * s, 44 * s), 22 * s, GRASS);
+        p.FillRect(new Rect(0, groundY - 14 * s, w, 44 * s), GRASS);
+        for (float x = 30 * s; x < w; x += 90 * s) p.FillCircle(new Vector2(x, groundY - 14 * s), 22 * s, GRASS);
         p.Line(new Vector2(0, groundY + 30 * s), new Vector2(w, groundY + 30 * s), 6 * s, Darker(GRASS, 0.7f));
     }
 
@@ -101,14 +102,16 @@ internal static class SponsoredVideoPainter
         float lift = MathF.Sin(cycle * MathF.PI);
         float hop = lift * r * 1.3f;
         float squash = cycle < 0.12f || cycle > 0.88f ? 1f - 0.18f * (1f - lift * 3f) : 1f + 0.06f * lift;
-        squash = Math.Clamp(squash, 0.82f, 1.08f);
-        var radii = new Vector2(r / squash, r * squash);
-        var c = new Vector2(foot.X, foot.Y - radii.Y - hop);
+        squash = Math.Clamp(squash, 0.9f, 1.05f);
+        var c = new Vector2(foot.X, foot.Y - r - hop);
+        var radii = new Vector2(r, r);
 
         // Soft contact shadow that shrinks as the ball rises.
         float shadow = 1f - 0.5f * lift;
         p.FillEllipse(new Vector2(foot.X, foot.Y + 4 * r / 100f), new Vector2(r * 0.9f * shadow, r * 0.2f * shadow), 0, new Color(0, 0, 0, 0.22f * shadow));
 
+        // The whole figure squashes about its lowest point, features included.
+        p.PushTransform(Matrix3x2.CreateScale(1f / squash, squash, new Vector2(c.X, c.Y + r)));
         var body = kind switch { Kind.Cow => COW, Kind.Pig => PIG, _ => CHICK };
         float outline = r * 0.12f;
 
@@ -178,6 +181,7 @@ internal static class SponsoredVideoPainter
             p.FillCircle(eye + new Vector2(r * 0.06f, r * 0.02f), r * 0.1f, INK);
             p.FillCircle(eye + new Vector2(r * 0.03f, -r * 0.04f), r * 0.035f, Color.white);
         }
+        p.PopTransform();
     }
 
     static void DrawTitle(IPainter p, float w, float s, float t)
