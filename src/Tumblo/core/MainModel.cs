@@ -314,8 +314,12 @@ public static class MainModel
     public static void RemoveKey(string key)
     {
         if (keys is null) return;
-        int i = keys.FindIndex(k => string.Equals(k, key, StringComparison.Ordinal));
-        if (i >= 0) keys.RemoveAt(i);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (!string.Equals(keys[i], key, StringComparison.Ordinal)) continue;
+            keys.RemoveAt(i);
+            return;
+        }
     }
 
     public static bool CheckForcePlayTutorial() => forcePlayBegin && mapLevel == 0;

@@ -50,7 +50,17 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         }
     }
 
-    public async Task FetchAsync(TimeSpan maxCacheAge)
+    /// <summary>The last fetch or activation started; tests wait on it before stepping the next frame.</summary>
+    internal Task lastOperation { get; private set; } = Task.CompletedTask;
+
+    public Task FetchAsync(TimeSpan maxCacheAge)
+    {
+        var task = Fetch(maxCacheAge);
+        lastOperation = task;
+        return task;
+    }
+
+    async Task Fetch(TimeSpan maxCacheAge)
     {
         var now = DateTime.UtcNow;
         lock (m_gate)
@@ -95,7 +105,14 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         return Parse(bytes, uri.ToString());
     }
 
-    public async Task<bool> ActivateAsync()
+    public Task<bool> ActivateAsync()
+    {
+        var task = Activate();
+        lastOperation = task;
+        return task;
+    }
+
+    async Task<bool> Activate()
     {
         Dictionary<string, string>? fresh;
         lock (m_gate)

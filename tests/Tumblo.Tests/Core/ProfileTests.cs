@@ -115,7 +115,11 @@ public sealed class ProfileTests : GameTest
         MainModel.UpdateHeart(2);
         MainModel.UpdateKeyTreasure(3);
         MainModel.BuySkin(1, PlayerType.Cow); // owned already: still saved and sent
-        Assert.Equal(3, notified);
+        MainModel.BuySkin(2, (PlayerType)5); // no such character: only saved and sent
+        MainModel.SelectSkin(2, (PlayerType)5);
+        Assert.Equal(4, notified);
+        Assert.Equal(3, MainModel.totalSkin);
+        Assert.Equal((1, 1, 1), (MainModel.currentSkinCow, MainModel.currentSkinPig, MainModel.currentSkinChick));
 
         Crash();
         MainModel.LoadUserInfo();
