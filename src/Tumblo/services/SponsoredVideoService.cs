@@ -202,7 +202,4 @@ public sealed class SponsoredVideoService : Component, IRewardedVideoService
         if (!m_showing) return;
         SponsoredVideoPainter.Draw(painter, this, screenW, screenH);
     }
-
-    /// <summary>Ends a video without reports (a fresh process, for tests).</summary>
-    internal void ForgetVideo() => m_showing = false;
 }
