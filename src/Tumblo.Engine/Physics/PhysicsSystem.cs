@@ -459,6 +459,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             {
                 contact.ResetFriction();
                 contact.ResetRestitution();
+                // A resting body sleeps; slippery ground must wake it to slide.
+                contact.FixtureA.Body.Awake = true;
+                contact.FixtureB.Body.Awake = true;
             }
         }
     }
