@@ -63,7 +63,7 @@ public sealed class ContactLog : Component
 {
     public static readonly List<string> journal = new();
     public static readonly List<Collision2D> collisions = new();
-    public static readonly List<(Vector2 point, Vector2 normal)> enterPoints = new();
+    public static readonly List<(string who, Vector2 point, Vector2 normal)> enterPoints = new();
     public Action<ContactLog>? onEnter;
 
     void Add(string what, string other) => journal.Add($"{name}.{what}:{other}");
@@ -71,7 +71,7 @@ public sealed class ContactLog : Component
     protected internal override void OnCollisionEnter2D(Collision2D c)
     {
         Add("CollisionEnter", c.collider.name);
-        for (int i = 0; i < c.contactCount; i++) enterPoints.Add((c.GetContact(i).point, c.GetContact(i).normal));
+        for (int i = 0; i < c.contactCount; i++) enterPoints.Add((name, c.GetContact(i).point, c.GetContact(i).normal));
         onEnter?.Invoke(this);
     }
 
