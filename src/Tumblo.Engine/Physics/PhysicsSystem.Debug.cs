@@ -54,27 +54,27 @@ public sealed partial class PhysicsSystem
                 switch (f.Shape)
                 {
                     case CircleShape circle:
-                    {
-                        var centre = circle.Position;
-                        var w = Conv.N(Transform.Multiply(ref centre, ref xf));
-                        var edge = new Vector2(centre.X + circle.Radius, centre.Y);
-                        pts.Add(Conv.N(Transform.Multiply(ref edge, ref xf)));
-                        into.Add(PhysicsDebugKind.Circle, cat, w, circle.Radius, first);
-                        break;
-                    }
+                        {
+                            var centre = circle.Position;
+                            var w = Conv.N(Transform.Multiply(ref centre, ref xf));
+                            var edge = new Vector2(centre.X + circle.Radius, centre.Y);
+                            pts.Add(Conv.N(Transform.Multiply(ref edge, ref xf)));
+                            into.Add(PhysicsDebugKind.Circle, cat, w, circle.Radius, first);
+                            break;
+                        }
                     case PolygonShape poly:
                         foreach (var v in poly.Vertices) { var l = v; pts.Add(Conv.N(Transform.Multiply(ref l, ref xf))); }
                         into.Add(PhysicsDebugKind.Polygon, cat, Conv.N(body.Position), 0, first);
                         break;
                     case EdgeShape e:
-                    {
-                        var a = e.Vertex1;
-                        var b = e.Vertex2;
-                        pts.Add(Conv.N(Transform.Multiply(ref a, ref xf)));
-                        pts.Add(Conv.N(Transform.Multiply(ref b, ref xf)));
-                        into.Add(PhysicsDebugKind.Polyline, cat, Conv.N(body.Position), 0, first);
-                        break;
-                    }
+                        {
+                            var a = e.Vertex1;
+                            var b = e.Vertex2;
+                            pts.Add(Conv.N(Transform.Multiply(ref a, ref xf)));
+                            pts.Add(Conv.N(Transform.Multiply(ref b, ref xf)));
+                            into.Add(PhysicsDebugKind.Polyline, cat, Conv.N(body.Position), 0, first);
+                            break;
+                        }
                     case ChainShape ch:
                         foreach (var v in ch.Vertices) { var l = v; pts.Add(Conv.N(Transform.Multiply(ref l, ref xf))); }
                         into.Add(PhysicsDebugKind.Polyline, cat, Conv.N(body.Position), 0, first);

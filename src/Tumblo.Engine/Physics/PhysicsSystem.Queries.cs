@@ -15,8 +15,9 @@ public sealed partial class PhysicsSystem
 
     const int BOX_CACHE = 8;
 
-    readonly RayCastReportFixtureDelegate m_rayCallback;
-    readonly QueryReportFixtureDelegate m_queryCallback;
+    // World.RayCast and QueryAABB allocate a wrapper per call; the broad-phase tree does not.
+    readonly BroadPhaseRayCastCallback m_rayCallback;
+    readonly BroadPhaseQueryCallback m_queryCallback;
     readonly List<Fixture> m_candidates = new(64);
     readonly List<RaycastHit2D> m_overlapHits = new(64);
     readonly Dictionary<Fixture, DistanceProxy[]> m_proxyCache = new(256, ReferenceEqualityComparer.Instance);
@@ -44,26 +45,34 @@ public sealed partial class PhysicsSystem
            && (m_queryMask & (1 << (c.gameObject.layer & 31))) != 0
            && (queriesHitTriggers || !f.IsSensor);
 
-    float RayHit(Fixture f, Vector2 point, Vector2 normal, float fraction)
+    float RayHit(ref RayCastInput input, int proxyId)
     {
-        if (!Accept(f)) return -1f;
+        var proxy = m_world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        if (!Accept(f) || !f.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        float fraction = output.Fraction;
+        var point = input.Point1 + (input.Point2 - input.Point1) * fraction;
         m_rayInto!.Add(new RaycastHit2D
         {
             collider = (Collider2D)f.Tag,
             point = Conv.N(point),
-            normal = Conv.N(normal),
+            normal = Conv.N(output.Normal),
             fraction = fraction,
             distance = fraction * m_rayLength,
             centroid = Conv.N(point),
         });
-        return 1f;
+        // Keep the full length: every hit is wanted, not just the nearest.
+        return input.MaxFraction;
     }
 
-    bool QueryHit(Fixture f)
+    bool QueryHit(int proxyId)
     {
+        var f = m_world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
         if (Accept(f) && !m_candidates.Contains(f)) m_candidates.Add(f);
         return true;
     }
+
+    void Query(ref AABB box) => m_world.ContactManager.BroadPhase.Query(m_queryCallback, ref box);
 
     static float CastLength(float distance)
         => float.IsNaN(distance) || distance <= 0 ? 0f : MathF.Min(distance, UNLIMITED_CAST);
@@ -81,7 +90,8 @@ public sealed partial class PhysicsSystem
         {
             m_rayInto = results;
             m_rayLength = len;
-            m_world.RayCast(m_rayCallback, Conv.A(origin), Conv.A(origin + dir * len));
+            var input = new RayCastInput { Point1 = Conv.A(origin), Point2 = Conv.A(origin + dir * len), MaxFraction = 1f };
+            m_world.ContactManager.BroadPhase.RayCast(m_rayCallback, ref input);
             m_rayInto = null;
         }
         if (queriesStartInColliders)
@@ -89,7 +99,7 @@ public sealed partial class PhysicsSystem
             // Aether skips shapes that contain the start point; the game wants them at distance 0.
             var p = Conv.A(origin);
             var box = new AABB(p - new Vector2(0.001f), p + new Vector2(0.001f));
-            m_world.QueryAABB(m_queryCallback, ref box);
+            Query(ref box);
             for (int i = 0; i < m_candidates.Count; i++)
             {
                 var f = m_candidates[i];
@@ -118,7 +128,7 @@ public sealed partial class PhysicsSystem
         shape.ComputeAABB(out var aabb, ref start, 0);
         shape.ComputeAABB(out var aabbEnd, ref end, 0);
         aabb.Combine(ref aabbEnd);
-        m_world.QueryAABB(m_queryCallback, ref aabb);
+        Query(ref aabb);
 
         for (int i = 0; i < m_candidates.Count; i++)
         {
@@ -189,7 +199,7 @@ public sealed partial class PhysicsSystem
         int slot = BoxSlot(size);
         var xf = new Transform(Conv.A(point), angle * Conv.DEG2RAD);
         m_boxShapes[slot]!.ComputeAABB(out var aabb, ref xf, 0);
-        m_world.QueryAABB(m_queryCallback, ref aabb);
+        Query(ref aabb);
         return OverlapFromCandidates(point, m_boxProxies[slot], xf, 0f, results);
     }
 
@@ -201,7 +211,7 @@ public sealed partial class PhysicsSystem
         if (!(radius >= 0)) return 0;
         var p = Conv.A(point);
         var aabb = new AABB(p - new Vector2(radius), p + new Vector2(radius));
-        m_world.QueryAABB(m_queryCallback, ref aabb);
+        Query(ref aabb);
         return OverlapFromCandidates(point, PointProxy(), new Transform(p, 0), radius, results);
     }
 
@@ -212,7 +222,7 @@ public sealed partial class PhysicsSystem
         PrepareQuery(layerMask);
         var p = Conv.A(point);
         var aabb = new AABB(p - new Vector2(0.001f), p + new Vector2(0.001f));
-        m_world.QueryAABB(m_queryCallback, ref aabb);
+        Query(ref aabb);
         m_overlapHits.Clear();
         for (int i = 0; i < m_candidates.Count; i++)
         {
