@@ -65,4 +65,17 @@ public sealed class SoftwarePainterTests
         var tex = Texture.FromPng("t", a);
         Assert.Equal(48, tex.width);
     }
+
+    [Theory]
+    [InlineData(-13.33f, 552.27f, 1306.67f, 29.33f)]
+    [InlineData(-50f, -50f, 1400f, 900f)]
+    [InlineData(1270f, 700f, 40f, 40f)]
+    public void Shapes_running_off_the_picture_are_cut_at_its_edges(float x, float y, float w, float h)
+    {
+        var p = new SoftwarePainter(1280, 720);
+        p.FillRoundedRect(new Rect(x, y, w, h), 14.67f, Color.red);
+        p.StrokeRoundedRect(new Rect(x, y, w, h), 14.67f, 6, Color.blue);
+        var inside = new Rect(x, y, w, h).Intersect(new Rect(0, 0, 1280, 720));
+        Assert.True(p.GetPixel((int)inside.center.X, (int)inside.center.Y).a > 0.99f);
+    }
 }

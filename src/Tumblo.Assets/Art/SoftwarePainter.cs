@@ -361,7 +361,9 @@ public sealed class SoftwarePainter : IPainter
         {
             int line = y * stride;
             float dy = Math.Min(y + 1, p1.Y) - Math.Max(y, p0.Y);
-            float xnext = x + dxdy * dy;
+            // Rounding can push a clamped edge a hair outside the box; keep it in.
+            float xnext = Math.Clamp(x + dxdy * dy, 0, w);
+            x = Math.Clamp(x, 0, w);
             float d = dy * dir;
             float xa = Math.Min(x, xnext), xb = Math.Max(x, xnext);
             float xaFloor = MathF.Floor(xa);

@@ -61,6 +61,7 @@ public static class LevelKinds
             shape.m_closed = o.shape == TiledShape.Polygon;
             if (shape.m_points.Length < (shape.m_closed ? 3 : 2)) ctx.Error($"a terrain {o.shape.ToString().ToLowerInvariant()} needs more points");
         }
+        go.AddComponent<TerrainRenderer>();
         TerrainColliders.Add(go, shape, ctx.GetFloat("friction"));
         return go;
     }

@@ -19,7 +19,7 @@ namespace Tumblo.Services;
 /// loads the avatar pictures. A missing or damaged bundle is reported by name instead of leaving
 /// the start-up screen waiting for ever.
 /// </summary>
-public sealed class GameAssetManager : Component
+public sealed class GameAssetManager : Component, ILevelSource
 {
     public const string RES_SCENE_MAIN = "bundles/scene-main";
     public const string RES_SCENE_LEVEL = "bundles/scene-level";

@@ -1,0 +1,21 @@
+namespace Tumblo.Engine.Physics;
+
+/// <summary>Two colliders that touched after a step; a is the one with the lower id.</summary>
+internal sealed class ContactPair
+{
+    public long key;
+    public Collider2D a = null!;
+    public Collider2D b = null!;
+    public bool trigger;
+    public bool wasTrigger;
+    public bool isNew;
+    public int stamp;
+    public readonly Collision2D forA = new();
+    public readonly Collision2D forB = new();
+
+    internal sealed class ByKey : IComparer<ContactPair>
+    {
+        public static readonly ByKey instance = new();
+        public int Compare(ContactPair? x, ContactPair? y) => x!.key.CompareTo(y!.key);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tumblo.Engine.Physics;
+
+/// <summary>How a point effector's force falls off with distance.</summary>
+public enum EffectorForceMode2D
+{
+    Constant,
+    InverseLinear,
+    InverseSquared,
+}

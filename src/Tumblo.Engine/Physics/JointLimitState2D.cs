@@ -1,0 +1,8 @@
+namespace Tumblo.Engine.Physics;
+
+public enum JointLimitState2D
+{
+    Inactive,
+    LowerLimit,
+    UpperLimit,
+}

@@ -1,0 +1,8 @@
+namespace Tumblo.Engine.Physics;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

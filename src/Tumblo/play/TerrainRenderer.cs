@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tumblo.Engine.Core;
+using Tumblo.Engine.Rendering;
+
+namespace Tumblo.Play;
+
+/// <summary>
+/// Draws a piece of terrain from its outline: solid earth (or stone) outlined in a darker shade,
+/// with a grass or stone cap on every edge that faces up.
+/// </summary>
+public sealed class TerrainRenderer : Renderer
+{
+    static readonly Color EARTH = CharacterArt.Hex(0xB9794A), GRASS = CharacterArt.Hex(0x6CC644);
+    static readonly Color STONE = CharacterArt.Hex(0x9AA3AE), STONE_TOP = CharacterArt.Hex(0xC4CCD4);
+
+    TerrainShape? m_shape;
+    Vector2[] m_world = Array.Empty<Vector2>();
+
+    protected override void Start() => m_shape = GetComponent<TerrainShape>();
+
+    public override bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = default;
+        if (m_shape is null || m_shape.m_points.Length == 0) return false;
+        var m = LocalToWorld(false);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in m_shape.m_points)
+        {
+            var w = Vector2.Transform(p, m);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        bounds = Rect.FromMinMax(min - new Vector2(0.3f), max + new Vector2(0.3f));
+        return true;
+    }
+
+    protected override void Draw(IPainter painter)
+    {
+        var shape = m_shape;
+        if (shape is null || shape.m_style == TerrainStyle.Hidden || shape.m_points.Length < 2) return;
+        var pts = shape.m_points;
+        if (m_world.Length != pts.Length) m_world = new Vector2[pts.Length];
+        var m = LocalToWorld(false);
+        for (int i = 0; i < pts.Length; i++) m_world[i] = Vector2.Transform(pts[i], m);
+
+        bool stone = shape.m_style == TerrainStyle.Stone;
+        var body = stone ? STONE : EARTH;
+        var cap = stone ? STONE_TOP : GRASS;
+        if (shape.m_closed)
+        {
+            painter.FillPolygon(m_world, body);
+            painter.StrokePolyline(m_world, 0.08f, CharacterArt.Darker(body, 0.6f), closed: true);
+        }
+        // Caps on the edges that face up: the outline runs either way round, so test both normals.
+        float area = 0;
+        for (int i = 0; i < m_world.Length; i++)
+        {
+            var a = m_world[i];
+            var b = m_world[(i + 1) % m_world.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        int edges = shape.m_closed ? m_world.Length : m_world.Length - 1;
+        for (int i = 0; i < edges; i++)
+        {
+            var a = m_world[i];
+            var b = m_world[(i + 1) % m_world.Length];
+            var d = b - a;
+            float len = d.Length();
+            if (len < 1e-4f) continue;
+            var n = area >= 0 ? new Vector2(d.Y, -d.X) / len : new Vector2(-d.Y, d.X) / len;
+            if (!shape.m_closed) n = new Vector2(-d.Y, d.X) / len * (d.X >= 0 ? 1 : -1);
+            if (n.Y < 0.45f) continue;
+            painter.Line(a, b, 0.3f, CharacterArt.Darker(cap, 0.65f));
+            painter.Line(a, b, 0.2f, cap);
+        }
+    }
+}

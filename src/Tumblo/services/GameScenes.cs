@@ -1,0 +1,222 @@
+using System.Numerics;
+using Tumblo.Core;
+using Tumblo.Engine.Audio;
+using Tumblo.Engine.Core;
+using Tumblo.Engine.Platform;
+using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
+using Tumblo.Home;
+using Tumblo.Play;
+using Tumblo.UI;
+
+namespace Tumblo.Services;
+
+/// <summary>
+/// The game's scenes, built in code: "Loading" (start-up, with the lasting components), "Home"
+/// and "Level". Home and Level are plain stand-ins until their full screens exist: a home with a
+/// play button, and a level scene that builds the level from its map and plays it.
+/// </summary>
+public static class GameScenes
+{
+    public const string LOADING = "Loading";
+    public const string HOME = "Home";
+    public const string LEVEL = "Level";
+
+    /// <summary>Where the built-in resources are read from (the folder beside the game unless set).</summary>
+    public static IResourceSource resources = new FolderResources(FolderResources.DefaultRoot);
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(LOADING, BuildLoading);
+        scenes.Register(HOME, BuildHome);
+        scenes.Register(LEVEL, BuildLevel);
+    }
+
+    static byte[]? ReadNow(string path)
+    {
+        var t = resources.LoadAsync(path);
+        try
+        {
+            return t.GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"=========STARTUP: {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // ---- start-up ----
+
+    static void BuildLoading(Scene scene)
+    {
+        CreateLastingComponents();
+        MakeCamera(CharacterArt.Hex(0x8FD3F4));
+
+        var canvas = UiKit.Canvas("loading-ui");
+        UiKit.Image(UiKit.Stretch(canvas, "sky"), UiKit.Sky(CharacterArt.Hex(0x8FD3F4), CharacterArt.Hex(0xE6F7FF)), Color.white);
+        UiKit.Label(canvas, "title", "Tumblo", 190, UiKit.INK, 0, -250, 1200, 240);
+        var types = new[] { PlayerType.Cow, PlayerType.Pig, PlayerType.Chick };
+        for (int i = 0; i < 3; i++)
+        {
+            var t = types[i];
+            float phase = i * 0.7f;
+            var fig = UiKit.Box(canvas, "figure-" + t, (i - 1) * 260, 60, 220, 220);
+            UiKit.Image(fig, UiKit.Figure(t, () => MainModel.GetCurrentSkin(t), () => MathF.Abs(MathF.Sin(Time.unscaledTime * 3f + phase)) * 0.3f), Color.white);
+        }
+        var bar = UiKit.ProgressBar(canvas, "progress", 0, 330, 900, 64);
+        var message = UiKit.Label(canvas, "message", "", 44, UiKit.RED, 0, 330, 1500, 200);
+        message.gameObject.SetActive(false);
+
+        var screen = new GameObject("LoadingScene").AddComponent<LoadingScene>();
+        screen.m_process = bar;
+        screen.m_message = message;
+        var store = ReadNow("config/store.json");
+        if (store is null) Log.Error("=========STARTUP: config/store.json is missing; the store will be empty");
+        screen.m_storeConfig = store is null ? "" : System.Text.Encoding.UTF8.GetString(store);
+    }
+
+    static void CreateLastingComponents()
+    {
+        if (GameAssetManager.api is null)
+        {
+            var assets = new GameObject("GameAssetManager");
+            assets.SetActive(false);
+            assets.AddComponent<GameAssetManager>().resources = resources;
+            assets.SetActive(true);
+            LevelManager.levelSource = GameAssetManager.api;
+        }
+        if (LevelConfig.instance is null)
+        {
+            var go = new GameObject("LevelConfig");
+            var config = go.AddComponent<LevelConfig>();
+            EngineObject.DontDestroyOnLoad(go);
+            var text = ReadNow("config/catalogue.json");
+            var catalogue = text is null ? null : LevelCatalogue.Parse(System.Text.Encoding.UTF8.GetString(text), out var problem);
+            if (catalogue is null) Log.Error("=========STARTUP: config/catalogue.json is missing or damaged; no level can be played");
+            else
+            {
+                config.levels = catalogue.levels;
+                config.levelStart = catalogue.levelStart;
+                config.loadFromCache = catalogue.loadFromCache;
+            }
+        }
+        if (SoundManager.s_api is null)
+        {
+            var go = new GameObject("SoundManager");
+            go.AddComponent<SoundManager>();
+            EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<AudioListener>();
+            LoadClips();
+        }
+        if (AdsManager.Instance is null) EngineObject.DontDestroyOnLoad(AdsManager.Create());
+        if (RemoteConfig.instance is null) Lasting<RemoteConfig>("RemoteConfig");
+        if (NotificationManager.instance is null) Lasting<NotificationManager>("NotificationManager");
+        if (SocialManager.instance is null) Lasting<SocialManager>("SocialManager");
+        if (EngineObject.FindObjectOfType<CircleLoading>() is null)
+        {
+            var canvas = UiKit.Canvas("circle-loading", 900);
+            EngineObject.DontDestroyOnLoad(canvas);
+            var fader = UiKit.Stretch(canvas, "fader");
+            UiKit.Image(fader, null, new Color(0.1f, 0.08f, 0.2f, 0.55f), raycast: true);
+            UiKit.Label(fader, "text", "Loading…", 64, Color.white, 0, 0, 800, 120);
+            fader.gameObject.SetActive(false);
+            canvas.gameObject.AddComponent<CircleLoading>().m_fader = fader.gameObject;
+        }
+    }
+
+    static void Lasting<T>(string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.AddComponent<T>();
+        EngineObject.DontDestroyOnLoad(go);
+    }
+
+    static void LoadClips()
+    {
+        foreach (var name in SoundNames())
+        {
+            var wav = ReadNow($"sounds/{name}.wav");
+            if (wav is null)
+            {
+                Log.Warn($"=========SOUND: sounds/{name}.wav is missing; that sound stays silent");
+                continue;
+            }
+            try
+            {
+                SoundManager.RegisterClip(AudioClip.FromWav(name, wav));
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Warn($"=========SOUND: sounds/{name}.wav is damaged ({e.Message}); that sound stays silent");
+            }
+        }
+    }
+
+    /// <summary>Every clip name the vocabulary declares (its AUDIO_ constants).</summary>
+    public static IEnumerable<string> SoundNames()
+    {
+        foreach (var f in typeof(GameConstant).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            if (f.IsLiteral && f.Name.StartsWith("AUDIO_", StringComparison.Ordinal) && f.GetRawConstantValue() is string clip)
+                yield return clip;
+    }
+
+    static Camera MakeCamera(Color background)
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        cam.backgroundColor = background;
+        cam.transform.position = new Vector3(0, 0, -10);
+        return cam;
+    }
+
+    // ---- home (stand-in) ----
+
+    static void BuildHome(Scene scene)
+    {
+        if (!MainController.ConfigLoaded()) return;
+        MakeCamera(CharacterArt.Hex(0xFFE7C2));
+        var canvas = UiKit.Canvas("home-ui");
+        UiKit.Image(UiKit.Stretch(canvas, "wall"), UiKit.Sky(CharacterArt.Hex(0xFFE7C2), CharacterArt.Hex(0xF6C79A)), Color.white);
+        UiKit.Label(canvas, "title", "Tumblo", 150, UiKit.INK, 0, -330, 1200, 200);
+        var types = new[] { PlayerType.Cow, PlayerType.Pig, PlayerType.Chick };
+        for (int i = 0; i < 3; i++)
+        {
+            var t = types[i];
+            var fig = UiKit.Box(canvas, "figure-" + t, (i - 1) * 300, 20, 260, 260);
+            UiKit.Image(fig, UiKit.Figure(t, () => MainModel.GetCurrentSkin(t), () => 0.08f * MathF.Abs(MathF.Sin(Time.unscaledTime * 2f + t.GetHashCode()))), Color.white);
+        }
+        var coins = UiKit.Rect(canvas, "coins", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(380, 110), new Vector2(-40, 40));
+        UiKit.Image(coins, UiKit.Panel(UiKit.CREAM, 40, 7), Color.white);
+        UiKit.Label(coins, "text", GameUtils.CoinToString(MainModel.totalCoin), 56, UiKit.INK, 30, 0, 300, 100);
+        var level = LevelConfig.instance;
+        string levelText = $"LEVEL {MainModel.mapLevel + 1}";
+        UiKit.Label(canvas, "level", levelText, 64, UiKit.INK, 0, 250, 800, 90);
+        UiKit.Button(canvas, "button-play", "PLAY", UiKit.GREEN, 0, 380, 420, 150, () =>
+        {
+            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
+            GameAssetManager.api?.OpenSceneLevel(false);
+        });
+        SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_HOME, true, true);
+        _ = level;
+    }
+
+    // ---- level (stand-in) ----
+
+    static void BuildLevel(Scene scene)
+    {
+        if (!MainController.ConfigLoaded()) return;
+        var cam = MakeCamera(CharacterArt.Hex(0xBFE3F5));
+        var holder = new GameObject("LevelManager");
+        holder.AddComponent<LevelManager>();
+        holder.AddComponent<LevelStandIn>().m_camera = cam;
+
+        var canvas = UiKit.Canvas("level-ui");
+        UiKit.Button(canvas, "button-back", "HOME", UiKit.ORANGE, -760, -440, 300, 110, () =>
+        {
+            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
+            GameController.QuitLevel();
+        });
+        SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, true, true);
+    }
+}
