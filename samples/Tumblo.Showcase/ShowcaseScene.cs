@@ -11,14 +11,18 @@ namespace Tumblo.Showcase;
 /// The engine sample: sky, sun, hills and ground drawn from code, a crate from PNG bytes (simple and
 /// nine-sliced), a scrolling tiled strip, a masked window onto a scrolling night sky, a swinging rope
 /// with a star, world text, a chick figure that switches skins as it celebrates, confetti bursts and a
-/// synthesized chime. Places and colours here are what the window tests look for.
+/// synthesized chime, a physics stack, and the interface over it all (<see cref="ShowcaseUi"/>). Places and
+/// colours here are what the window tests look for.
 /// </summary>
 public static class ShowcaseScene
 {
     public const float CAMERA_SIZE = 5f;
-    public static readonly Vector2 sunAt = new(6f, 3.3f);
-    public const float SUN_SIZE = 1.8f;
+    public static readonly Vector2 sunAt = new(3.3f, 3.45f);
+    public const float SUN_SIZE = 1.6f;
     public const float GROUND_TOP = -2.6f;
+    public static readonly Vector2 TITLE_AT = new(-0.9f, 3.55f);
+    public static readonly Vector2 ROPE_PEG = new(0.7f, 2.3f);
+    public const float CHICK_X = -3.3f;
 
     /// <summary>More pieces to add once built (the interface widgets and a physics stack join here).</summary>
     public static readonly List<Action<GameObject>> addOns = new();
@@ -43,7 +47,7 @@ public static class ShowcaseScene
         // A picture from PNG bytes, made in code: one crate as is, one stretched with nine-slicing.
         var crateTex = Texture.FromPng("crate", CratePicture.Png(64));
         var crate = Sprite.Create(crateTex, pivot: new Vector2(0.5f, 0), pixelsPerUnit: 64, border: new Vector4(10, 10, 10, 10));
-        SpriteObject(root, "Crate", crate, new Vector2(-2.4f, GROUND_TOP), 0);
+        SpriteObject(root, "Crate", crate, new Vector2(-2.0f, GROUND_TOP), 0);
         var wide = SpriteObject(root, "Wide crate", crate, new Vector2(-0.2f, GROUND_TOP), 0);
         wide.drawMode = SpriteDrawMode.Sliced;
         wide.size = new Vector2(2.4f, 1.3f);
@@ -58,7 +62,7 @@ public static class ShowcaseScene
         belt.gameObject.AddComponent<Scroller>().speed = new Vector2(0.4f, 0);
 
         // The window: a mask with a scrolling night sky inside it, framed.
-        var windowAt = new Vector2(2.9f, 0.9f);
+        var windowAt = new Vector2(3.0f, 0.9f);
         var maskGo = new GameObject("Window mask");
         maskGo.transform.SetParent(root.transform);
         maskGo.transform.position = new Vector3(windowAt, 0);
@@ -75,7 +79,7 @@ public static class ShowcaseScene
         // A rope swinging a star.
         var ropeGo = new GameObject("Rope");
         ropeGo.transform.SetParent(root.transform);
-        ropeGo.transform.position = new Vector3(6.2f, 1.6f, 0);
+        ropeGo.transform.position = new Vector3(ROPE_PEG.X, ROPE_PEG.Y, 0);
         var rope = ropeGo.AddComponent<LineRenderer>();
         rope.useWorldSpace = false;
         rope.startWidth = 0.1f;
@@ -88,14 +92,16 @@ public static class ShowcaseScene
             p.FillCircle(r.center, r.width * 0.5f, ShowcaseArt.Shade(Color.FromBytes(120, 120, 140)) * tint);
             p.FillCircle(r.center, r.width * 0.4f, Color.FromBytes(170, 170, 190) * tint);
             p.FillCircle(r.center - new Vector2(r.width * 0.1f), r.width * 0.15f, Color.white * tint);
-        }), new Vector2(0.28f, 0.28f), new Vector2(6.2f, 1.6f), "Default", 5);
+        }), new Vector2(0.28f, 0.28f), ROPE_PEG, "Default", 5);
         var swingStar = SpriteObject(root, "Swinging star", Sprite.FromDrawable("star", ShowcaseArt.goldStar, new Vector2(0.8f, 0.8f)), Vector2.Zero, 4);
-        ropeGo.AddComponent<Swing>().Set(rope, swingStar.transform);
+        var swing = ropeGo.AddComponent<Swing>();
+        swing.length = 1.8f;
+        swing.Set(rope, swingStar.transform);
 
         // World text.
         var title = new GameObject("Title");
         title.transform.SetParent(root.transform);
-        title.transform.position = new Vector3(-3.2f, 3.5f, 0);
+        title.transform.position = new Vector3(TITLE_AT.X, TITLE_AT.Y, 0);
         var text = title.AddComponent<TextMesh>();
         text.text = "Tumblo";
         text.fontSize = 1.3f;
@@ -104,7 +110,7 @@ public static class ShowcaseScene
         text.outlineWidth = 0.06f;
         var sub = new GameObject("Subtitle");
         sub.transform.SetParent(root.transform);
-        sub.transform.position = new Vector3(-3.2f, 2.55f, 0);
+        sub.transform.position = new Vector3(TITLE_AT.X, TITLE_AT.Y - 0.95f, 0);
         var subText = sub.AddComponent<TextMesh>();
         subText.text = "engine showcase";
         subText.fontSize = 0.45f;
@@ -113,7 +119,7 @@ public static class ShowcaseScene
         // The chick, its celebration bursts and its chime.
         var chick = new GameObject("Chick");
         chick.transform.SetParent(root.transform);
-        chick.transform.position = new Vector3(-5.6f, GROUND_TOP, 0);
+        chick.transform.position = new Vector3(CHICK_X, GROUND_TOP, 0);
         chick.transform.localScale = new Vector3(1.6f, 1.6f, 1);
         var figure = chick.AddComponent<SkeletonAnimation>();
         figure.initialSkinName = "1";
@@ -123,7 +129,7 @@ public static class ShowcaseScene
 
         var burstGo = new GameObject("Confetti");
         burstGo.transform.SetParent(root.transform);
-        burstGo.transform.position = new Vector3(-5.6f, GROUND_TOP + 1.6f, 0);
+        burstGo.transform.position = new Vector3(CHICK_X, GROUND_TOP + 1.6f, 0);
         var burst = burstGo.AddComponent<ParticleBurst>();
         burst.shape = ParticleShape.Star;
         burst.angle = 90;
@@ -147,6 +153,8 @@ public static class ShowcaseScene
         voice.spatialBlend = 0.5f;
         chick.AddComponent<Celebrate>().Set(figure, burst, voice);
 
+        ShowcasePhysics.Build(root);
+        ShowcaseUi.Build();
         foreach (var add in addOns) add(root);
         _ = host;
         return root;

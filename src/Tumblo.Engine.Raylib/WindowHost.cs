@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tumblo.Engine.Audio;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Input;
+using Tumblo.Engine.Physics;
 using Tumblo.Engine.Platform;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.UI;
@@ -21,6 +22,7 @@ public sealed class WindowHost : IDisposable
     readonly FrameStatsOverlay m_stats = new();
     readonly RaylibInput m_input = new();
     IAudioDevice m_audio;
+    readonly PhysicsDebugDraw m_physicsDraw;
     bool m_disposed;
 
     public GameLoop loop { get; }
@@ -58,6 +60,9 @@ public sealed class WindowHost : IDisposable
         RenderSystem.renderTextureDevice = painter;
         // The interface draws after the world, with the same painter, over the whole window.
         loop.GetOrAddSystem<UISystem>().painter = painter;
+        // Bodies drawn at their interpolated poses; F2 shows the colliders.
+        m_physicsDraw = PhysicsDebugDraw.Install(loop);
+        rs.debugDraw = o.debugDraw;
         m_audio = RaylibAudioDevice.Open();
         AudioSystem.device = m_audio;
         UpdateScreen();
@@ -220,6 +225,7 @@ public sealed class WindowHost : IDisposable
         loop.Shutdown();
         AudioSystem.device = SilentAudioDevice.Instance;
         RenderSystem.renderTextureDevice = null;
+        m_physicsDraw.Uninstall();
         (m_audio as IDisposable)?.Dispose();
         painter.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -36,13 +36,16 @@ public sealed class WindowHostOptions
     /// <summary>Click through the X server with xdotool instead (the real mouse path: X, GLFW, Raylib).</summary>
     public bool clickWithXdotool;
 
+    /// <summary>Start with the physics debug shapes shown (F2 toggles them).</summary>
+    public bool debugDraw;
+
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public int quitAfterFrames;
 
     /// <summary>
     /// Reads the host's switches: --size WxH, --fullscreen, --no-vsync, --fps N, --fixed-delta,
     /// --screenshot PATH, --screenshot-frame N, --quit-after-screenshot, --resize WxH@N,
-    /// --click X,Y@N, --xdotool-click X,Y@N, --quit-after N. Unknown arguments are left for the caller.
+    /// --click X,Y@N, --xdotool-click X,Y@N, --debug-draw, --quit-after N. Unknown arguments are left for the caller.
     /// </summary>
     public static WindowHostOptions Parse(IReadOnlyList<string> args, List<string>? rest = null)
     {
@@ -86,6 +89,7 @@ public sealed class WindowHostOptions
                         break;
                     }
                 case "--quit-after": o.quitAfterFrames = Int(Next()); break;
+                case "--debug-draw": o.debugDraw = true; break;
                 default:
                     rest?.Add(a);
                     break;

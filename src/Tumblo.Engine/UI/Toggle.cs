@@ -5,9 +5,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     bool m_isOn;
     ToggleGroup? m_group;
+    Graphic? m_graphic;
 
-    /// <summary>The mark shown while on.</summary>
-    public Graphic? graphic;
+    /// <summary>The mark shown while on; shown or hidden at once when set.</summary>
+    public Graphic? graphic
+    {
+        get => m_graphic;
+        set
+        {
+            m_graphic = value;
+            ShowMark();
+        }
+    }
 
     [NonSerialized] public readonly UIEvent<bool> onValueChanged = new();
 
@@ -74,7 +83,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     void ShowMark()
     {
-        if (graphic is not null) graphic.m_markAlpha = m_isOn ? 1f : 0f;
+        if (m_graphic is not null) m_graphic.m_markAlpha = m_isOn ? 1f : 0f;
     }
 
     void Flip()

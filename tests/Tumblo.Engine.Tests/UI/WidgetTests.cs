@@ -116,6 +116,8 @@ public sealed class WidgetTests : IDisposable
             toggles.Add(t);
         }
         host.Step();
+        // Marks given after the toggles woke up still hide while they are off.
+        Assert.All(toggles, t => Assert.Equal(0f, t.graphic!.m_markAlpha));
         Click(new Vector2(660, 540));
         Assert.Equal(new[] { true, false, false }, toggles.Select(t => t.isOn));
         Click(new Vector2(1260, 540));
