@@ -26,6 +26,7 @@ public static class Program
         var root = ShowcaseScene.Build(host);
         int stress = rest.IndexOf("--stress");
         if (stress >= 0 && stress + 1 < rest.Count && int.TryParse(rest[stress + 1], out int n)) StressSprites.Add(root, n);
+        if (rest.Contains("--probes")) root.AddComponent<ShowcaseProbes>();
         host.Run();
         return 0;
     }

@@ -11,6 +11,9 @@ namespace Tumblo.Showcase;
 /// </summary>
 public static class ShowcaseFigure
 {
+    /// <summary>A point in the figure's space inside the wizard hat (skin "10") and clear of the bare head.</summary>
+    public static readonly Vector2 HAT_PROBE = new(0.06f, -1.22f);
+
     static readonly Color body = Color.FromBytes(255, 208, 52);
     static readonly Color beak = Color.FromBytes(250, 134, 36);
 

@@ -254,7 +254,8 @@ public static class ShowcaseUi
         figure.startingAnimation = "idle";
         figure.skeletonDataAsset = ShowcaseFigure.Make();
         var label = At(card, "Skin name", 20, 330, 390, 70);
-        skinLabel = Label(label, "text", SkinText(skinOrder[0]), 44, ink);
+        // Its text changes, so no separate shadow copy that would keep the old words.
+        skinLabel = Label(label, "text", SkinText(skinOrder[0]), 44, ink, shadow: false);
     }
 
     static string SkinText(string skin) => $"Skin {skin} · {s_skinNames.GetValueOrDefault(skin, "?")}";

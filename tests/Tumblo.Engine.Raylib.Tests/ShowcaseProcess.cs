@@ -15,7 +15,7 @@ public static class ShowcaseProcess
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : "";
     }
 
-    static bool OnPath(string exe)
+    public static bool OnPath(string exe)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, exe))) return true;
