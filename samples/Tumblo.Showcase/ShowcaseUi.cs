@@ -20,8 +20,13 @@ public static class ShowcaseUi
 
     static readonly Dictionary<string, string> s_skinNames = new()
     {
-        ["1"] = "Classic", ["2"] = "Shades", ["3"] = "Pirate", ["4"] = "Astronaut",
-        ["6"] = "Royal", ["10"] = "Wizard", ["11"] = "Gold",
+        ["1"] = "Classic",
+        ["2"] = "Shades",
+        ["3"] = "Pirate",
+        ["4"] = "Astronaut",
+        ["6"] = "Royal",
+        ["10"] = "Wizard",
+        ["11"] = "Gold",
     };
 
     public const string RICH_TEXT = "Take the <color=\"red\">red key</color> to the <#00FFFF>blue door</color>!";
@@ -217,23 +222,36 @@ public static class ShowcaseUi
         var scroll = listViewport.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.viewport = listViewport;
-        var tones = new[] { red, green, orange, Color.FromBytes(170, 110, 230), gold, Color.FromBytes(80, 200, 200) };
-        for (int i = 0; i < s_friends.Length; i++)
+        s_listContent = content;
+        for (int i = 0; i < s_friends.Length; i++) FriendRow(i);
+    }
+
+    static RectTransform? s_listContent;
+    static readonly Color[] s_rowTones = [red, green, orange, Color.FromBytes(170, 110, 230), gold, Color.FromBytes(80, 200, 200)];
+
+    /// <summary>Grows the friends list by that many rows (the benchmark's extra elements, four per row).</summary>
+    public static void AddRows(int count)
+    {
+        if (s_listContent is null) return;
+        int first = s_listContent.transform.childCount;
+        for (int i = 0; i < count; i++) FriendRow(first + i);
+    }
+
+    static void FriendRow(int i)
+    {
+        var rowRt = Cell(s_listContent!, "Row " + (i + 1), 0, ROW_HEIGHT);
+        Picture(rowRt, Panel(cream, 22, 5, shadow: false), raycast: true);
+        var tone = s_rowTones[i % s_rowTones.Length];
+        var avatar = At(rowRt, "avatar", 12, 10, 60, 60);
+        Picture(avatar, Sprite.Procedural("avatar", new Vector2(60, 60), (p, r, t) =>
         {
-            var rowRt = Cell(content, "Row " + (i + 1), 0, ROW_HEIGHT);
-            Picture(rowRt, Panel(cream, 22, 5, shadow: false), raycast: true);
-            var tone = tones[i % tones.Length];
-            var avatar = At(rowRt, "avatar", 12, 10, 60, 60);
-            Picture(avatar, Sprite.Procedural("avatar", new Vector2(60, 60), (p, r, t) =>
-            {
-                p.FillCircle(r.center, r.width * 0.5f, ShowcaseArt.Shade(tone) * t);
-                p.FillCircle(r.center, r.width * 0.42f, tone * t);
-                p.FillCircle(r.center + new Vector2(-r.width * 0.12f, -r.width * 0.05f), r.width * 0.07f, ink * t);
-                p.FillCircle(r.center + new Vector2(r.width * 0.12f, -r.width * 0.05f), r.width * 0.07f, ink * t);
-            }));
-            var name = Rect(rowRt, "name", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-100, 0), new Vector2(30, -2));
-            Label(name, "text", $"{i + 1}. {s_friends[i]}  <color=\"orange\">{(12 - i) * 7 + 3}★</color>", 36, ink, TextAnchor.MiddleLeft, shadow: false);
-        }
+            p.FillCircle(r.center, r.width * 0.5f, ShowcaseArt.Shade(tone) * t);
+            p.FillCircle(r.center, r.width * 0.42f, tone * t);
+            p.FillCircle(r.center + new Vector2(-r.width * 0.12f, -r.width * 0.05f), r.width * 0.07f, ink * t);
+            p.FillCircle(r.center + new Vector2(r.width * 0.12f, -r.width * 0.05f), r.width * 0.07f, ink * t);
+        }));
+        var name = Rect(rowRt, "name", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-100, 0), new Vector2(30, -2));
+        Label(name, "text", $"{i + 1}. {s_friends[i % s_friends.Length]}  <color=\"orange\">{Math.Max(1, (12 - i) * 7 + 3)}★</color>", 36, ink, TextAnchor.MiddleLeft, shadow: false);
     }
 
     static void FigureCard()

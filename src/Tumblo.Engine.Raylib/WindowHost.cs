@@ -29,6 +29,12 @@ public sealed class WindowHost : IDisposable
     public RaylibPainter painter { get; }
     public int frameCount { get; private set; }
 
+    /// <summary>Seconds the last game loop frame took on the CPU: updates, layout, events and draw submission.</summary>
+    public double lastLoopSeconds { get; private set; }
+
+    /// <summary>Seconds from the start of the last frame to the end of its buffer swap.</summary>
+    public double lastFrameSeconds { get; private set; }
+
     /// <summary>Drawn after the game each frame, in window pixels (tools, the showcase's notes).</summary>
     public event Action<IPainter>? drawOverlay;
 
@@ -129,7 +135,9 @@ public sealed class WindowHost : IDisposable
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             painter.BeginFrame();
             GameLoop.Current = loop;
+            long loopStart = Stopwatch.GetTimestamp();
             loop.Frame(dt);
+            lastLoopSeconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
             painter.EndFrame();
             long alloc = GC.GetAllocatedBytesForCurrentThread();
             var rs = loop.GetSystem<RenderSystem>();
@@ -143,7 +151,8 @@ public sealed class WindowHost : IDisposable
                 if (m_options.quitAfterScreenshot) loop.SendApplicationQuit();
             }
             Raylib_cs.Raylib.EndDrawing();
-            m_stats.Sample(Stopwatch.GetElapsedTime(frameStart).TotalSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
+            lastFrameSeconds = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            m_stats.Sample(lastFrameSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
             lastAlloc = GC.GetAllocatedBytesForCurrentThread();
             if (m_options.quitAfterFrames > 0 && frameCount >= m_options.quitAfterFrames) loop.SendApplicationQuit();
         }
