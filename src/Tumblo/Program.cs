@@ -1,13 +1,78 @@
+using System.CommandLine;
 using Tumblo.Engine.Platform;
+using Tumblo.Engine.Raylib;
+using Tumblo.Engine.Storage;
+using Tumblo.Services;
 
 namespace Tumblo;
 
+/// <summary>
+/// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
+/// --level MAP.tmj (play one map file, for level designers), --resources DIR; the window's
+/// switches (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.Info("=========TUMBLO: starting");
-        Log.Info("=========TUMBLO: the window game is not assembled yet");
+        var rest = new List<string>();
+        WindowHostOptions window;
+        try
+        {
+            window = WindowHostOptions.Parse(args, rest);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var dataDir = new Option<string?>("--data-dir") { Description = "where saves, the log and analytics go" };
+        var dev = new Option<bool>("--dev") { Description = "enable the development editor paths" };
+        var level = new Option<string?>("--level") { Description = "play this Tiled map file directly" };
+        var resources = new Option<string?>("--resources") { Description = "read the built-in resources from this folder" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources };
+        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources)));
+        return root.Parse(rest).Invoke();
+    }
+
+    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources)
+    {
+        Application.dataPath = DataFolder.Resolve(dataDir);
+        Application.isDevEditor = dev;
+        Log.OpenFile(Application.dataPath);
+        Prefs.store = new KeyValueStore(Application.dataPath);
+        Log.Info($"=========TUMBLO: starting, data in {Application.dataPath}");
+
+        if (level is not null)
+        {
+            // Designers get the same report as the asset check, and no window for a broken map.
+            var full = Path.GetFullPath(level);
+            if (GameAssetManager.LoadLevelFile(full) is null)
+            {
+                Console.Error.WriteLine($"{full}: the map has faults (listed above); fix them in Tiled and try again");
+                return 1;
+            }
+            GameAssetManager.levelFileOverride = full;
+        }
+        GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
+
+        using var host = new WindowHost(window);
+        GameScenes.Register(host.loop.Scenes);
+        host.drawOverlay += DrawSponsoredVideo;
+        host.loop.Scenes.LoadScene(GameScenes.LOADING);
+        host.Run();
+        Prefs.Save();
+        Log.Info("=========TUMBLO: closed");
+        Log.CloseFile();
         return 0;
+    }
+
+    static SponsoredVideoService? s_video;
+
+    static void DrawSponsoredVideo(Engine.Rendering.IPainter painter)
+    {
+        if (s_video is null || s_video.destroyed) s_video = Engine.Core.EngineObject.FindObjectOfType<SponsoredVideoService>();
+        s_video?.Draw(painter, Screen.width, Screen.height);
     }
 }

@@ -35,4 +35,8 @@ public sealed class SoundSynthTests
         Assert.Equal(SoundSynth.Wav("victory"), SoundSynth.Wav("victory"));
         Assert.True(SoundSynth.Samples("music-main").Max(MathF.Abs) < SoundSynth.Samples("click").Max(MathF.Abs));
     }
+
+    [Fact]
+    public void Every_clip_the_game_names_is_synthesized()
+        => Assert.Equal(Tumblo.Services.GameScenes.SoundNames().Distinct().Order(), SoundSynth.CLIP_NAMES.Order());
 }

@@ -48,7 +48,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         Array.Fill(m_layerMasks, -1);
         m_rayCallback = RayHit;
         m_queryCallback = QueryHit;
+        // Drawing uses the interpolated poses; made once so a frame allocates nothing.
+        m_renderPose = t =>
+        {
+            var (p, r) = GetRenderPose(t, loop is null ? 0f : loop.Time.fixedInterpolation);
+            return (new Vector3(p, t.position.Z), r);
+        };
+        Rendering.RenderSystem.RenderPose = m_renderPose;
     }
+
+    readonly Func<Transform, (Vector3 pos, float rot)> m_renderPose;
 
     /// <summary>Physics runs before other systems' fixed step, so they see this step's poses.</summary>
     public override int order => -100;
@@ -112,6 +121,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override void Shutdown()
     {
+        if (Rendering.RenderSystem.RenderPose == m_renderPose) Rendering.RenderSystem.RenderPose = null;
         ForgetPairs();
         m_world.Clear();
         m_bodies.Clear();

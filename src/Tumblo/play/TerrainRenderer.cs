@@ -16,15 +16,16 @@ public sealed class TerrainRenderer : Renderer
     TerrainShape? m_shape;
     Vector2[] m_world = Array.Empty<Vector2>();
 
-    protected override void Start() => m_shape = GetComponent<TerrainShape>();
+    TerrainShape? Shape => m_shape ??= GetComponent<TerrainShape>();
 
     public override bool TryGetWorldBounds(out Rect bounds)
     {
         bounds = default;
-        if (m_shape is null || m_shape.m_points.Length == 0) return false;
+        var shape = Shape;
+        if (shape is null || shape.m_points.Length == 0) return false;
         var m = LocalToWorld(false);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in m_shape.m_points)
+        foreach (var p in shape.m_points)
         {
             var w = Vector2.Transform(p, m);
             min = Vector2.Min(min, w);
@@ -36,7 +37,7 @@ public sealed class TerrainRenderer : Renderer
 
     protected override void Draw(IPainter painter)
     {
-        var shape = m_shape;
+        var shape = Shape;
         if (shape is null || shape.m_style == TerrainStyle.Hidden || shape.m_points.Length < 2) return;
         var pts = shape.m_points;
         if (m_world.Length != pts.Length) m_world = new Vector2[pts.Length];

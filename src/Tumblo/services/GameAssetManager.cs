@@ -213,6 +213,10 @@ public sealed class GameAssetManager : Component, ILevelSource
         return template;
     }
 
+    /// <summary>The level manager asks by object name ("level-" + catalogue name).</summary>
+    GameObject? ILevelSource.GetLevel(string objectName)
+        => GetLevel(objectName.StartsWith(LevelManager.LEVEL_PREFIX, StringComparison.Ordinal) ? objectName[LevelManager.LEVEL_PREFIX.Length..] : objectName);
+
     /// <summary>Builds a level straight from a map file, reporting its faults as the check does.</summary>
     public static GameObject? LoadLevelFile(string path)
     {

@@ -78,7 +78,7 @@ public static class GameScenes
 
     static void CreateLastingComponents()
     {
-        if (GameAssetManager.api is null)
+        if (!EngineObject.IsAlive(GameAssetManager.api))
         {
             var assets = new GameObject("GameAssetManager");
             assets.SetActive(false);
@@ -86,7 +86,7 @@ public static class GameScenes
             assets.SetActive(true);
             LevelManager.levelSource = GameAssetManager.api;
         }
-        if (LevelConfig.instance is null)
+        if (!EngineObject.IsAlive(LevelConfig.instance))
         {
             var go = new GameObject("LevelConfig");
             var config = go.AddComponent<LevelConfig>();
@@ -101,7 +101,7 @@ public static class GameScenes
                 config.loadFromCache = catalogue.loadFromCache;
             }
         }
-        if (SoundManager.s_api is null)
+        if (!EngineObject.IsAlive(SoundManager.s_api))
         {
             var go = new GameObject("SoundManager");
             go.AddComponent<SoundManager>();
@@ -109,10 +109,10 @@ public static class GameScenes
             go.AddComponent<AudioListener>();
             LoadClips();
         }
-        if (AdsManager.Instance is null) EngineObject.DontDestroyOnLoad(AdsManager.Create());
-        if (RemoteConfig.instance is null) Lasting<RemoteConfig>("RemoteConfig");
-        if (NotificationManager.instance is null) Lasting<NotificationManager>("NotificationManager");
-        if (SocialManager.instance is null) Lasting<SocialManager>("SocialManager");
+        if (!EngineObject.IsAlive(AdsManager.Instance)) EngineObject.DontDestroyOnLoad(AdsManager.Create());
+        if (!EngineObject.IsAlive(RemoteConfig.instance)) Lasting<RemoteConfig>("RemoteConfig");
+        if (!EngineObject.IsAlive(NotificationManager.instance)) Lasting<NotificationManager>("NotificationManager");
+        if (!EngineObject.IsAlive(SocialManager.instance)) Lasting<SocialManager>("SocialManager");
         if (EngineObject.FindObjectOfType<CircleLoading>() is null)
         {
             var canvas = UiKit.Canvas("circle-loading", 900);
