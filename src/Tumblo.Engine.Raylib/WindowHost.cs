@@ -66,7 +66,7 @@ public sealed class WindowHost : IDisposable
         RenderSystem.renderTextureDevice = painter;
         // The interface draws after the world, with the same painter, over the whole window.
         loop.GetOrAddSystem<UISystem>().painter = painter;
-        // Bodies drawn at their interpolated poses; F2 shows the colliders.
+        // F2 shows the colliders.
         m_physicsDraw = PhysicsDebugDraw.Install(loop);
         rs.debugDraw = o.debugDraw;
         m_audio = RaylibAudioDevice.Open();

@@ -8,7 +8,6 @@ namespace Tumblo.Engine.Physics;
 /// Draws the physics world's debug shapes over the world when the debug view is on (F2 in the
 /// window): outlines coloured by what a collider is (static, moving, asleep, trigger…), a spoke
 /// showing how circles have turned, contact points with their normals, hinge anchors.
-/// <see cref="Install"/> also makes renderers draw bodies at their interpolated poses.
 /// </summary>
 public sealed class PhysicsDebugDraw : IDebugDrawSource
 {
@@ -30,28 +29,18 @@ public sealed class PhysicsDebugDraw : IDebugDrawSource
     readonly GameLoop m_loop;
     readonly PhysicsDebugData m_data = new();
 
-    readonly Func<Transform, (Vector3, float)> m_pose;
-
-    public PhysicsDebugDraw(GameLoop loop)
-    {
-        m_loop = loop;
-        m_pose = Pose;
-    }
+    public PhysicsDebugDraw(GameLoop loop) => m_loop = loop;
 
     public static Color ColourOf(PhysicsDebugCategory category) => s_colours[(int)category];
 
     /// <summary>Shapes drawn last time, for tools and tests.</summary>
     public PhysicsDebugData lastDrawn => m_data;
 
-    /// <summary>
-    /// Hooks physics into drawing for this loop: the debug picture, and interpolated poses for bodies
-    /// that ask for them. Renderers of objects without a body are drawn where they are.
-    /// </summary>
+    /// <summary>Makes this loop's physics the debug picture the render system draws (F2 in the window).</summary>
     public static PhysicsDebugDraw Install(GameLoop loop)
     {
         var draw = new PhysicsDebugDraw(loop);
         RenderSystem.debugDrawSource = draw;
-        RenderSystem.RenderPose = draw.m_pose;
         return draw;
     }
 
@@ -59,15 +48,6 @@ public sealed class PhysicsDebugDraw : IDebugDrawSource
     public void Uninstall()
     {
         if (RenderSystem.debugDrawSource == this) RenderSystem.debugDrawSource = null;
-        if (RenderSystem.RenderPose == m_pose) RenderSystem.RenderPose = null;
-    }
-
-    (Vector3 pos, float rot) Pose(Transform t)
-    {
-        var physics = m_loop.GetSystem<PhysicsSystem>();
-        if (physics is null || physics.bodyCount == 0) return (t.position, t.rotation);
-        var (p, r) = physics.GetRenderPose(t, m_loop.Time.fixedInterpolation);
-        return (new Vector3(p, t.position.Z), r);
     }
 
     public void DrawDebug(IPainter painter)

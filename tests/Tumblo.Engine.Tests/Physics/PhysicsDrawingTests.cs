@@ -5,13 +5,13 @@ using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Engine.Tests.Physics;
 
-public sealed class DebugDrawTests : PhysicsWorld
+public sealed class PhysicsDrawingTests : PhysicsWorld
 {
     readonly RecordingPainter painter = new();
     readonly RenderSystem render;
     readonly PhysicsDebugDraw draw;
 
-    public DebugDrawTests()
+    public PhysicsDrawingTests()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.orthographicSize = 5;
@@ -24,7 +24,6 @@ public sealed class DebugDrawTests : PhysicsWorld
     {
         draw.Uninstall();
         Assert.Null(RenderSystem.debugDrawSource);
-        Assert.Null(RenderSystem.RenderPose);
         base.Dispose();
     }
 
