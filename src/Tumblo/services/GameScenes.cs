@@ -186,9 +186,8 @@ public static class GameScenes
             var fig = UiKit.Box(canvas, "figure-" + t, (i - 1) * 300, 20, 260, 260);
             UiKit.Image(fig, UiKit.Figure(t, () => MainModel.GetCurrentSkin(t), () => 0.08f * MathF.Abs(MathF.Sin(Time.unscaledTime * 2f + t.GetHashCode()))), Color.white);
         }
-        var coins = UiKit.Rect(canvas, "coins", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(380, 110), new Vector2(-40, 40));
-        UiKit.Image(coins, UiKit.Panel(UiKit.CREAM, 40, 7), Color.white);
-        UiKit.Label(coins, "text", GameUtils.CoinToString(MainModel.totalCoin), 56, UiKit.INK, 30, 0, 300, 100);
+        Counter(canvas, "coins", new Vector2(1, 0), new Vector2(-40, 40), ItemArt.Coin, GameUtils.CoinToString(MainModel.totalCoin));
+        Counter(canvas, "hearts", new Vector2(0, 0), new Vector2(40, 40), ItemArt.Heart, MainModel.totalHeart.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var level = LevelConfig.instance;
         string levelText = $"LEVEL {MainModel.mapLevel + 1}";
         UiKit.Label(canvas, "level", levelText, 64, UiKit.INK, 0, 250, 800, 90);
@@ -199,6 +198,21 @@ public static class GameScenes
         });
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_HOME, true, true);
         _ = level;
+    }
+
+    /// <summary>A counter in a corner: an icon on a cream pill with its number.</summary>
+    static void Counter(Canvas canvas, string name, Vector2 corner, Vector2 offset, Action<IPainter> icon, string value)
+    {
+        var box = UiKit.Rect(canvas, name, corner, corner, corner, new Vector2(340, 110), offset);
+        UiKit.Image(box, UiKit.Panel(UiKit.CREAM, 50, 7), Color.white);
+        var pic = UiKit.Rect(box, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(96, 96), new Vector2(55, 0));
+        UiKit.Image(pic, Sprite.Procedural(name + "-icon", new Vector2(96, 96), (p, r, tint) =>
+        {
+            p.PushTransform(Matrix3x2.CreateScale(r.width * 0.45f) * Matrix3x2.CreateTranslation(r.center.X, r.center.Y));
+            icon(p);
+            p.PopTransform();
+        }), Color.white);
+        UiKit.Label(box, "text", value, 56, UiKit.INK, 40, -2, 220, 100);
     }
 
     // ---- level (stand-in) ----

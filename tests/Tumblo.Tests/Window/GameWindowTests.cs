@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Tumblo.Tests.Window;
+
+public sealed class GameWindowTests : IDisposable
+{
+    readonly string m_dir = Directory.CreateTempSubdirectory("tumblo-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_dir, true); } catch (IOException) { }
+    }
+
+    static (int r, int g, int b) At(Image img, int x, int y)
+    {
+        var c = Raylib.GetImageColor(img, x, y);
+        return (c.R, c.G, c.B);
+    }
+
+    static bool Near((int r, int g, int b) got, (int r, int g, int b) want, int tolerance = 30)
+        => Math.Abs(got.r - want.r) <= tolerance && Math.Abs(got.g - want.g) <= tolerance && Math.Abs(got.b - want.b) <= tolerance;
+
+    [GameWindowFact]
+    public void The_game_starts_through_the_loading_screen_into_the_home_scene()
+    {
+        // A returning player: the home scene opens rather than the first level.
+        File.WriteAllText(Path.Combine(m_dir, "remote-config.json"), """{"FORCE_PLAY_BEGIN": "false"}""");
+        var shot = Path.Combine(m_dir, "home.png");
+        var run = GameProcess.Run("--data-dir", m_dir, "--screenshot", shot, "--screenshot-frame", "120", "--quit-after", "130");
+        Assert.True(run.exitCode == 0, run.output);
+        Assert.DoesNotContain("=========ASSETS:", run.output);
+        Assert.Contains("=========WINDOW: screenshot saved", run.output);
+        Assert.True(File.Exists(Path.Combine(m_dir, "tumblo.log")));
+
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, img.Width);
+            // The home's warm wall behind everything, the green play button in the lower middle.
+            Assert.True(Near(At(img, 20, 20), (0xFF, 0xE7, 0xC2)), $"wall colour {At(img, 20, 20)}");
+            Assert.True(Near(At(img, 640, 613), (0x5B, 0xC9, 0x5B), 45), $"play button colour {At(img, 640, 613)}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    [GameWindowFact]
+    public void A_designer_plays_a_map_file_directly_and_a_broken_one_is_refused()
+    {
+        var map = Path.Combine(m_dir, "mine.tmj");
+        File.WriteAllText(map, """
+        {"type":"map","orientation":"orthogonal","width":20,"height":10,"tilewidth":32,"tileheight":32,
+         "layers":[{"type":"objectgroup","id":1,"name":"terrain","objects":[
+           {"id":1,"name":"floor","type":"Ground","x":0,"y":256,"width":640,"height":64}]}]}
+        """);
+        var shot = Path.Combine(m_dir, "level.png");
+        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--screenshot", shot, "--screenshot-frame", "90", "--quit-after", "100");
+        Assert.True(run.exitCode == 0, run.output);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // The grass top of the map's floor runs across the lower part of the view.
+            int grass = 0;
+            for (int y = 300; y < 720; y += 2)
+                if (Near(At(img, 640, y), (0x6C, 0xC6, 0x44), 40)) grass++;
+            Assert.True(grass > 0, "no grass drawn in the middle column");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+
+        File.WriteAllText(map, File.ReadAllText(map).Replace("\"Ground\"", "\"Grund\""));
+        var bad = GameProcess.Run("--data-dir", m_dir, "--level", map, "--quit-after", "5");
+        Assert.Equal(1, bad.exitCode);
+        Assert.Contains("mine.tmj: object 1 \"floor\": unknown kind \"Grund\"", bad.output);
+    }
+}
