@@ -133,32 +133,32 @@ public static class CharacterArt
         switch (type)
         {
             case PlayerType.Cow:
-            {
-                var m = mid + new Vector2(f * 0.05f, 0.42f);
-                var muzzle = skin == 11 ? Lighter(GOLD, 0.25f) : Hex(0xF5B3C0);
-                p.FillEllipse(m, new Vector2(0.46f, 0.28f), 0, Darker(muzzle, 0.6f));
-                p.FillEllipse(m, new Vector2(0.4f, 0.22f), 0, muzzle);
-                p.FillEllipse(m + new Vector2(-0.15f, 0), new Vector2(0.06f, 0.085f), 0, Darker(muzzle, 0.45f));
-                p.FillEllipse(m + new Vector2(0.15f, 0), new Vector2(0.06f, 0.085f), 0, Darker(muzzle, 0.45f));
-                break;
-            }
+                {
+                    var m = mid + new Vector2(f * 0.05f, 0.42f);
+                    var muzzle = skin == 11 ? Lighter(GOLD, 0.25f) : Hex(0xF5B3C0);
+                    p.FillEllipse(m, new Vector2(0.46f, 0.28f), 0, Darker(muzzle, 0.6f));
+                    p.FillEllipse(m, new Vector2(0.4f, 0.22f), 0, muzzle);
+                    p.FillEllipse(m + new Vector2(-0.15f, 0), new Vector2(0.06f, 0.085f), 0, Darker(muzzle, 0.45f));
+                    p.FillEllipse(m + new Vector2(0.15f, 0), new Vector2(0.06f, 0.085f), 0, Darker(muzzle, 0.45f));
+                    break;
+                }
             case PlayerType.Pig:
-            {
-                var s = mid + new Vector2(f * 0.08f, 0.32f);
-                p.FillEllipse(s, new Vector2(0.3f, 0.22f), 0, line);
-                p.FillEllipse(s, new Vector2(0.25f, 0.17f), 0, Lighter(body, 0.1f));
-                p.FillEllipse(s + new Vector2(-0.09f, 0), new Vector2(0.05f, 0.08f), 0, line);
-                p.FillEllipse(s + new Vector2(0.09f, 0), new Vector2(0.05f, 0.08f), 0, line);
-                break;
-            }
+                {
+                    var s = mid + new Vector2(f * 0.08f, 0.32f);
+                    p.FillEllipse(s, new Vector2(0.3f, 0.22f), 0, line);
+                    p.FillEllipse(s, new Vector2(0.25f, 0.17f), 0, Lighter(body, 0.1f));
+                    p.FillEllipse(s + new Vector2(-0.09f, 0), new Vector2(0.05f, 0.08f), 0, line);
+                    p.FillEllipse(s + new Vector2(0.09f, 0), new Vector2(0.05f, 0.08f), 0, line);
+                    break;
+                }
             case PlayerType.Chick:
-            {
-                var b = mid + new Vector2(f * 0.1f, 0.22f);
-                var beak = Hex(0xF7882F);
-                Tri(p, b + new Vector2(-0.16f, -0.06f), b + new Vector2(0.16f, -0.06f), b + new Vector2(f * 0.05f, 0.22f), Darker(beak, 0.65f), 0.05f);
-                Tri(p, b + new Vector2(-0.12f, -0.04f), b + new Vector2(0.12f, -0.04f), b + new Vector2(f * 0.04f, 0.17f), beak, 0);
-                break;
-            }
+                {
+                    var b = mid + new Vector2(f * 0.1f, 0.22f);
+                    var beak = Hex(0xF7882F);
+                    Tri(p, b + new Vector2(-0.16f, -0.06f), b + new Vector2(0.16f, -0.06f), b + new Vector2(f * 0.05f, 0.22f), Darker(beak, 0.65f), 0.05f);
+                    Tri(p, b + new Vector2(-0.12f, -0.04f), b + new Vector2(0.12f, -0.04f), b + new Vector2(f * 0.04f, 0.17f), beak, 0);
+                    break;
+                }
         }
         // Rosy cheeks.
         p.FillEllipse(mid + new Vector2(-0.58f, 0.2f), new Vector2(0.12f, 0.07f), 0, new Color(1, 0.4f, 0.45f, 0.35f));
@@ -180,18 +180,18 @@ public static class CharacterArt
                 p.Line(mid + new Vector2(-0.1f, -0.08f), mid + new Vector2(0.1f, -0.08f), 0.06f, Hex(0x1B1D24));
                 break;
             case 3: // pirate bandana and eye patch
-            {
-                var red = Hex(0xD93A3A);
-                Band(p, -0.62f, 0.24f, red);
-                for (float x = -0.6f; x <= 0.6f; x += 0.3f) p.FillCircle(new Vector2(x, -0.64f), 0.045f, Color.white);
-                var knot = new Vector2(-f * 0.92f, -0.55f);
-                p.FillCircle(knot, 0.12f, Darker(red, 0.7f));
-                Tri(p, knot, knot + new Vector2(-f * 0.35f, 0.15f), knot + new Vector2(-f * 0.22f, 0.32f), red, 0);
-                var eye = mid + new Vector2(-f * 0.33f, 0);
-                p.Line(eye + new Vector2(-0.35f, -0.3f), eye + new Vector2(0.45f, 0.2f), 0.05f, Hex(0x1B1D24));
-                p.FillEllipse(eye, new Vector2(0.2f, 0.2f), 0, Hex(0x1B1D24));
-                break;
-            }
+                {
+                    var red = Hex(0xD93A3A);
+                    Band(p, -0.62f, 0.24f, red);
+                    for (float x = -0.6f; x <= 0.6f; x += 0.3f) p.FillCircle(new Vector2(x, -0.64f), 0.045f, Color.white);
+                    var knot = new Vector2(-f * 0.92f, -0.55f);
+                    p.FillCircle(knot, 0.12f, Darker(red, 0.7f));
+                    Tri(p, knot, knot + new Vector2(-f * 0.35f, 0.15f), knot + new Vector2(-f * 0.22f, 0.32f), red, 0);
+                    var eye = mid + new Vector2(-f * 0.33f, 0);
+                    p.Line(eye + new Vector2(-0.35f, -0.3f), eye + new Vector2(0.45f, 0.2f), 0.05f, Hex(0x1B1D24));
+                    p.FillEllipse(eye, new Vector2(0.2f, 0.2f), 0, Hex(0x1B1D24));
+                    break;
+                }
             case 4: // astronaut glass helmet
                 p.FillCircle(Vector2.Zero, 1.32f, new Color(0.7f, 0.88f, 1f, 0.22f));
                 p.StrokeCircle(Vector2.Zero, 1.32f, 0.08f, Hex(0xB8C7D6));
@@ -200,90 +200,90 @@ public static class CharacterArt
                 p.StrokeRoundedRect(new Rect(-0.95f, 1.0f, 1.9f, 0.32f), 0.14f, 0.06f, Hex(0x8C9AAA));
                 break;
             case 5: // ninja headband
-            {
-                var dark = Hex(0x2C3350);
-                Band(p, -0.45f, 0.2f, dark);
-                p.FillRoundedRect(new Rect(-0.16f, -0.53f, 0.32f, 0.16f), 0.03f, Hex(0xB9C0CF));
-                var tie = new Vector2(-f * 0.95f, -0.45f);
-                p.Curve(tie, tie + new Vector2(-f * 0.3f, -0.1f), tie + new Vector2(-f * 0.4f, 0.2f), tie + new Vector2(-f * 0.6f, 0.1f), 0.1f, dark);
-                p.Curve(tie, tie + new Vector2(-f * 0.25f, 0.15f), tie + new Vector2(-f * 0.3f, 0.35f), tie + new Vector2(-f * 0.5f, 0.45f), 0.1f, dark);
-                break;
-            }
-            case 6: // royal crown
-            {
-                var gold = Hex(0xF5C231);
-                var pts = new[]
                 {
+                    var dark = Hex(0x2C3350);
+                    Band(p, -0.45f, 0.2f, dark);
+                    p.FillRoundedRect(new Rect(-0.16f, -0.53f, 0.32f, 0.16f), 0.03f, Hex(0xB9C0CF));
+                    var tie = new Vector2(-f * 0.95f, -0.45f);
+                    p.Curve(tie, tie + new Vector2(-f * 0.3f, -0.1f), tie + new Vector2(-f * 0.4f, 0.2f), tie + new Vector2(-f * 0.6f, 0.1f), 0.1f, dark);
+                    p.Curve(tie, tie + new Vector2(-f * 0.25f, 0.15f), tie + new Vector2(-f * 0.3f, 0.35f), tie + new Vector2(-f * 0.5f, 0.45f), 0.1f, dark);
+                    break;
+                }
+            case 6: // royal crown
+                {
+                    var gold = Hex(0xF5C231);
+                    var pts = new[]
+                    {
                     new Vector2(-0.5f, -0.78f), new Vector2(-0.58f, -1.28f), new Vector2(-0.27f, -1.02f), new Vector2(0f, -1.38f),
                     new Vector2(0.27f, -1.02f), new Vector2(0.58f, -1.28f), new Vector2(0.5f, -0.78f),
                 };
-                p.FillPolygon(pts, gold);
-                p.StrokePolyline(pts, 0.07f, Darker(gold, 0.6f), closed: true);
-                p.FillCircle(new Vector2(0, -0.92f), 0.09f, Hex(0xE0334A));
-                p.FillCircle(new Vector2(-0.32f, -0.88f), 0.06f, Hex(0x3D8BEA));
-                p.FillCircle(new Vector2(0.32f, -0.88f), 0.06f, Hex(0x3DBE6A));
-                break;
-            }
+                    p.FillPolygon(pts, gold);
+                    p.StrokePolyline(pts, 0.07f, Darker(gold, 0.6f), closed: true);
+                    p.FillCircle(new Vector2(0, -0.92f), 0.09f, Hex(0xE0334A));
+                    p.FillCircle(new Vector2(-0.32f, -0.88f), 0.06f, Hex(0x3D8BEA));
+                    p.FillCircle(new Vector2(0.32f, -0.88f), 0.06f, Hex(0x3DBE6A));
+                    break;
+                }
             case 7: // chef hat
-            {
-                var white = Hex(0xFBFBFB);
-                var edge = Hex(0xBFC5CC);
-                foreach (var c in new[] { new Vector2(-0.35f, -1.25f), new Vector2(0.35f, -1.25f), new Vector2(0, -1.42f) })
                 {
-                    p.FillCircle(c, 0.36f, edge);
-                    p.FillCircle(c, 0.31f, white);
-                }
-                p.FillRoundedRect(new Rect(-0.5f, -1.1f, 1.0f, 0.38f), 0.06f, edge);
-                p.FillRoundedRect(new Rect(-0.45f, -1.06f, 0.9f, 0.3f), 0.05f, white);
-                break;
-            }
-            case 8: // flower wreath
-            {
-                var colours = new[] { Hex(0xFF6F91), Hex(0xFFC94A), Hex(0x9D7BFF), Hex(0x55C3FF) };
-                for (int i = 0; i < 7; i++)
-                {
-                    float a = MathF.PI * (1.15f + 0.7f * i / 6f);
-                    var c = new Vector2(MathF.Cos(a) * 0.86f, MathF.Sin(a) * 0.86f);
-                    p.FillEllipse(c + new Vector2(0.1f, 0.06f), new Vector2(0.12f, 0.06f), 30, Hex(0x4CAF50));
-                    for (int k = 0; k < 5; k++)
+                    var white = Hex(0xFBFBFB);
+                    var edge = Hex(0xBFC5CC);
+                    foreach (var c in new[] { new Vector2(-0.35f, -1.25f), new Vector2(0.35f, -1.25f), new Vector2(0, -1.42f) })
                     {
-                        float b = MathF.Tau * k / 5;
-                        p.FillCircle(c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 0.08f, 0.065f, colours[i % colours.Length]);
+                        p.FillCircle(c, 0.36f, edge);
+                        p.FillCircle(c, 0.31f, white);
                     }
-                    p.FillCircle(c, 0.05f, Hex(0xFFF3B0));
+                    p.FillRoundedRect(new Rect(-0.5f, -1.1f, 1.0f, 0.38f), 0.06f, edge);
+                    p.FillRoundedRect(new Rect(-0.45f, -1.06f, 0.9f, 0.3f), 0.05f, white);
+                    break;
                 }
-                break;
-            }
+            case 8: // flower wreath
+                {
+                    var colours = new[] { Hex(0xFF6F91), Hex(0xFFC94A), Hex(0x9D7BFF), Hex(0x55C3FF) };
+                    for (int i = 0; i < 7; i++)
+                    {
+                        float a = MathF.PI * (1.15f + 0.7f * i / 6f);
+                        var c = new Vector2(MathF.Cos(a) * 0.86f, MathF.Sin(a) * 0.86f);
+                        p.FillEllipse(c + new Vector2(0.1f, 0.06f), new Vector2(0.12f, 0.06f), 30, Hex(0x4CAF50));
+                        for (int k = 0; k < 5; k++)
+                        {
+                            float b = MathF.Tau * k / 5;
+                            p.FillCircle(c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 0.08f, 0.065f, colours[i % colours.Length]);
+                        }
+                        p.FillCircle(c, 0.05f, Hex(0xFFF3B0));
+                    }
+                    break;
+                }
             case 9: // viking helmet
-            {
-                var steel = Hex(0xA7B0BA);
-                foreach (var side in new[] { -1f, 1f })
                 {
-                    var b = new Vector2(side * 0.7f, -0.75f);
-                    p.Curve(b, b + new Vector2(side * 0.35f, -0.1f), b + new Vector2(side * 0.45f, -0.45f), b + new Vector2(side * 0.3f, -0.75f), 0.2f, Hex(0xF2E6C9));
+                    var steel = Hex(0xA7B0BA);
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        var b = new Vector2(side * 0.7f, -0.75f);
+                        p.Curve(b, b + new Vector2(side * 0.35f, -0.1f), b + new Vector2(side * 0.45f, -0.45f), b + new Vector2(side * 0.3f, -0.75f), 0.2f, Hex(0xF2E6C9));
+                    }
+                    var dome = new List<Vector2>();
+                    for (int i = 0; i <= 16; i++)
+                    {
+                        float a = MathF.PI + MathF.PI * i / 16;
+                        dome.Add(new Vector2(MathF.Cos(a) * 0.82f, -0.55f + MathF.Sin(a) * 0.55f));
+                    }
+                    p.FillPolygon(dome.ToArray(), steel);
+                    p.StrokePolyline(dome.ToArray(), 0.07f, Darker(steel, 0.6f), closed: true);
+                    p.FillRoundedRect(new Rect(-0.86f, -0.62f, 1.72f, 0.18f), 0.08f, Darker(steel, 0.8f));
+                    break;
                 }
-                var dome = new List<Vector2>();
-                for (int i = 0; i <= 16; i++)
-                {
-                    float a = MathF.PI + MathF.PI * i / 16;
-                    dome.Add(new Vector2(MathF.Cos(a) * 0.82f, -0.55f + MathF.Sin(a) * 0.55f));
-                }
-                p.FillPolygon(dome.ToArray(), steel);
-                p.StrokePolyline(dome.ToArray(), 0.07f, Darker(steel, 0.6f), closed: true);
-                p.FillRoundedRect(new Rect(-0.86f, -0.62f, 1.72f, 0.18f), 0.08f, Darker(steel, 0.8f));
-                break;
-            }
             case 10: // wizard hat with stars
-            {
-                var purple = Hex(0x6A4BC4);
-                var hat = new[] { new Vector2(-0.62f, -0.72f), new Vector2(f * 0.45f, -1.9f), new Vector2(0.62f, -0.72f) };
-                p.FillPolygon(hat, purple);
-                p.StrokePolyline(hat, 0.07f, Darker(purple, 0.6f), closed: true);
-                p.FillEllipse(new Vector2(0, -0.74f), new Vector2(0.86f, 0.16f), 0, Darker(purple, 0.75f));
-                Star(p, new Vector2(-0.12f, -1.1f), 0.13f, Hex(0xFFE066));
-                Star(p, new Vector2(0.22f, -1.38f), 0.09f, Hex(0xFFE066));
-                break;
-            }
+                {
+                    var purple = Hex(0x6A4BC4);
+                    var hat = new[] { new Vector2(-0.62f, -0.72f), new Vector2(f * 0.45f, -1.9f), new Vector2(0.62f, -0.72f) };
+                    p.FillPolygon(hat, purple);
+                    p.StrokePolyline(hat, 0.07f, Darker(purple, 0.6f), closed: true);
+                    p.FillEllipse(new Vector2(0, -0.74f), new Vector2(0.86f, 0.16f), 0, Darker(purple, 0.75f));
+                    Star(p, new Vector2(-0.12f, -1.1f), 0.13f, Hex(0xFFE066));
+                    Star(p, new Vector2(0.22f, -1.38f), 0.09f, Hex(0xFFE066));
+                    break;
+                }
             case 11: // solid gold: extra shine
                 p.FillEllipse(new Vector2(-0.45f, -0.55f), new Vector2(0.16f, 0.08f), -40, new Color(1, 1, 1, 0.8f));
                 Star(p, new Vector2(0.62f, -0.62f), 0.1f, new Color(1, 1, 0.9f, 0.9f));

@@ -42,8 +42,16 @@ public sealed class MapFixture : IDisposable
         foreach (var p in properties) props.Add(p);
         return new JsonObject
         {
-            ["id"] = id, ["name"] = name, ["type"] = type, ["x"] = x, ["y"] = y,
-            ["width"] = w, ["height"] = h, ["rotation"] = rotation, ["visible"] = true, ["properties"] = props,
+            ["id"] = id,
+            ["name"] = name,
+            ["type"] = type,
+            ["x"] = x,
+            ["y"] = y,
+            ["width"] = w,
+            ["height"] = h,
+            ["rotation"] = rotation,
+            ["visible"] = true,
+            ["properties"] = props,
         };
     }
 

@@ -133,13 +133,20 @@ public sealed class TiledMapReaderTests : IDisposable
             ["type"] = "template",
             ["object"] = new JsonObject
             {
-                ["name"] = "star", ["type"] = "ObjectStar", ["width"] = 32, ["height"] = 32, ["ellipse"] = true,
+                ["name"] = "star",
+                ["type"] = "ObjectStar",
+                ["width"] = 32,
+                ["height"] = 32,
+                ["ellipse"] = true,
                 ["properties"] = new JsonArray { Prop("m_key", "string", "a"), Prop("m_time", "float", 1.5) },
             },
         });
         var inst = new JsonObject
         {
-            ["id"] = 9, ["template"] = "star.tj", ["x"] = 64, ["y"] = 64,
+            ["id"] = 9,
+            ["template"] = "star.tj",
+            ["x"] = 64,
+            ["y"] = 64,
             ["properties"] = new JsonArray { Prop("m_key", "string", "b") },
         };
         var obj = Load(Map(inst)).FindObject(9)!;
@@ -164,8 +171,14 @@ public sealed class TiledMapReaderTests : IDisposable
         var map = Map();
         ((JsonArray)map["layers"]!).Add(new JsonObject
         {
-            ["type"] = "tilelayer", ["id"] = 2, ["name"] = "ground", ["width"] = 10, ["height"] = 10,
-            ["encoding"] = "base64", ["compression"] = "zlib", ["data"] = Convert.ToBase64String(ms.ToArray()),
+            ["type"] = "tilelayer",
+            ["id"] = 2,
+            ["name"] = "ground",
+            ["width"] = 10,
+            ["height"] = 10,
+            ["encoding"] = "base64",
+            ["compression"] = "zlib",
+            ["data"] = Convert.ToBase64String(ms.ToArray()),
         });
         var m = Load(map);
         var layer = m.layers.Single(l => l.kind == TiledLayerKind.Tiles);
@@ -226,7 +239,10 @@ public sealed class TiledMapReaderTests : IDisposable
             ["type"] = "template",
             ["object"] = new JsonObject
             {
-                ["name"] = "star", ["type"] = "ObjectStar", ["width"] = 32, ["height"] = 32,
+                ["name"] = "star",
+                ["type"] = "ObjectStar",
+                ["width"] = 32,
+                ["height"] = 32,
                 ["properties"] = new JsonArray { Prop("m_key", "string", "a"), Prop("m_time", "float", 1.5) },
             },
         });
