@@ -68,12 +68,7 @@ public sealed class SkeletonAnimation : Component
     public void Initialize(bool overwrite)
     {
         if (m_state is not null && !overwrite) return;
-        var kind = m_kind ?? FigureKind.empty;
-        m_state = new AnimationState(kind);
-        m_skeleton = new Skeleton(kind);
-        if (initialSkinName.Length > 0) m_skeleton.SetSkin(initialSkinName);
-        if (startingAnimation.Length > 0) m_state.SetAnimation(0, startingAnimation, startingLoop);
-        m_state.Apply(m_skeleton);
+        FigureSetup.Build(m_kind, initialSkinName, startingAnimation, startingLoop, out m_state, out m_skeleton);
     }
 
     protected internal override void Awake()
@@ -84,11 +79,6 @@ public sealed class SkeletonAnimation : Component
 
     protected internal override void Update()
     {
-        var t = loop;
-        float dt = (unscaledTime ? t.Time.unscaledDeltaTime : t.Time.deltaTime) * timeScale;
-        AnimationState.Update(dt);
-        m_state!.Apply(m_skeleton!);
+        FigureSetup.Advance(AnimationState, m_skeleton!, unscaledTime, timeScale);
     }
-
-    GameLoop loop => GameLoop.Current;
 }

@@ -68,12 +68,7 @@ public sealed class SkeletonGraphic : Graphic
     public void Initialize(bool overwrite)
     {
         if (m_state is not null && !overwrite) return;
-        var kind = m_kind ?? FigureKind.empty;
-        m_state = new AnimationState(kind);
-        m_skeleton = new Skeleton(kind);
-        if (initialSkinName.Length > 0) m_skeleton.SetSkin(initialSkinName);
-        if (startingAnimation.Length > 0) m_state.SetAnimation(0, startingAnimation, startingLoop);
-        m_state.Apply(m_skeleton);
+        FigureSetup.Build(m_kind, initialSkinName, startingAnimation, startingLoop, out m_state, out m_skeleton);
     }
 
     internal override bool hitsPointer => visible && raycastTarget;
@@ -86,9 +81,7 @@ public sealed class SkeletonGraphic : Graphic
 
     protected internal override void Update()
     {
-        var t = GameLoop.Current.Time;
-        AnimationState.Update((unscaledTime ? t.unscaledDeltaTime : t.deltaTime) * timeScale);
-        m_state!.Apply(m_skeleton!);
+        FigureSetup.Advance(AnimationState, m_skeleton!, unscaledTime, timeScale);
     }
 
     /// <summary>The figure's space to window pixels, as of the last layout: its box scaled to fit the rectangle.</summary>
