@@ -16,6 +16,9 @@ public static class CharacterArt
 {
     const float OUTLINE = 0.12f; // about 6 % of the ball's size
 
+    // Constant spans live in the assembly's data: drawing every frame allocates nothing.
+    static ReadOnlySpan<float> SIDES => [-1f, 1f];
+
     static readonly Color COW = Hex(0xF6F4EC), PIG = Hex(0xF6A3B8), CHICK = Hex(0xFFD43B), GOLD = Hex(0xF2B632);
 
     public static Color BodyColor(PlayerType type, int skin) => skin == 11 ? GOLD : type switch
@@ -67,7 +70,7 @@ public static class CharacterArt
         {
             case PlayerType.Cow:
                 // Floppy ears hang to the sides, two small horns on top.
-                foreach (var side in new[] { -1f, 1f })
+                foreach (var side in SIDES)
                 {
                     p.FillEllipse(new Vector2(side * 0.98f, -0.38f), new Vector2(0.36f, 0.18f), side * 25, line);
                     p.FillEllipse(new Vector2(side * 0.98f, -0.38f), new Vector2(0.3f, 0.12f), side * 25, skin == 11 ? GOLD : Hex(0x3B3B3B));
@@ -75,7 +78,7 @@ public static class CharacterArt
                 }
                 break;
             case PlayerType.Pig:
-                foreach (var side in new[] { -1f, 1f })
+                foreach (var side in SIDES)
                 {
                     var tip = new Vector2(side * 0.78f, -1.12f);
                     Tri(p, new Vector2(side * 0.28f, -0.86f), tip, new Vector2(side * 0.86f, -0.5f), line, 0.07f);
@@ -93,7 +96,7 @@ public static class CharacterArt
                     p.FillEllipse(b + new Vector2(i * 0.1f, -0.2f), new Vector2(0.09f, 0.24f), i * 25, line);
                     p.FillEllipse(b + new Vector2(i * 0.1f, -0.2f), new Vector2(0.055f, 0.2f), i * 25, body);
                 }
-                foreach (var side in new[] { -1f, 1f })
+                foreach (var side in SIDES)
                 {
                     p.FillEllipse(new Vector2(side * 1.0f, 0.15f), new Vector2(0.24f, 0.34f), side * -30, line);
                     p.FillEllipse(new Vector2(side * 1.0f, 0.15f), new Vector2(0.18f, 0.28f), side * -30, Darker(body, 0.9f));
@@ -171,7 +174,7 @@ public static class CharacterArt
         switch (skin)
         {
             case 2: // sunglasses
-                foreach (var side in new[] { -1f, 1f })
+                foreach (var side in SIDES)
                 {
                     var r = new Rect(mid.X + side * 0.33f - 0.24f, mid.Y - 0.15f, 0.48f, 0.3f);
                     p.FillRoundedRect(r, 0.12f, Hex(0x1B1D24));
@@ -212,11 +215,11 @@ public static class CharacterArt
             case 6: // royal crown
                 {
                     var gold = Hex(0xF5C231);
-                    var pts = new[]
-                    {
-                    new Vector2(-0.5f, -0.78f), new Vector2(-0.58f, -1.28f), new Vector2(-0.27f, -1.02f), new Vector2(0f, -1.38f),
-                    new Vector2(0.27f, -1.02f), new Vector2(0.58f, -1.28f), new Vector2(0.5f, -0.78f),
-                };
+                    ReadOnlySpan<Vector2> pts =
+                    [
+                        new Vector2(-0.5f, -0.78f), new Vector2(-0.58f, -1.28f), new Vector2(-0.27f, -1.02f), new Vector2(0f, -1.38f),
+                        new Vector2(0.27f, -1.02f), new Vector2(0.58f, -1.28f), new Vector2(0.5f, -0.78f),
+                    ];
                     p.FillPolygon(pts, gold);
                     p.StrokePolyline(pts, 0.07f, Darker(gold, 0.6f), closed: true);
                     p.FillCircle(new Vector2(0, -0.92f), 0.09f, Hex(0xE0334A));
@@ -228,7 +231,7 @@ public static class CharacterArt
                 {
                     var white = Hex(0xFBFBFB);
                     var edge = Hex(0xBFC5CC);
-                    foreach (var c in new[] { new Vector2(-0.35f, -1.25f), new Vector2(0.35f, -1.25f), new Vector2(0, -1.42f) })
+                    foreach (var c in (ReadOnlySpan<Vector2>)[new Vector2(-0.35f, -1.25f), new Vector2(0.35f, -1.25f), new Vector2(0, -1.42f)])
                     {
                         p.FillCircle(c, 0.36f, edge);
                         p.FillCircle(c, 0.31f, white);
@@ -239,7 +242,7 @@ public static class CharacterArt
                 }
             case 8: // flower wreath
                 {
-                    var colours = new[] { Hex(0xFF6F91), Hex(0xFFC94A), Hex(0x9D7BFF), Hex(0x55C3FF) };
+                    ReadOnlySpan<Color> colours = [Hex(0xFF6F91), Hex(0xFFC94A), Hex(0x9D7BFF), Hex(0x55C3FF)];
                     for (int i = 0; i < 7; i++)
                     {
                         float a = MathF.PI * (1.15f + 0.7f * i / 6f);
@@ -257,26 +260,26 @@ public static class CharacterArt
             case 9: // viking helmet
                 {
                     var steel = Hex(0xA7B0BA);
-                    foreach (var side in new[] { -1f, 1f })
+                    foreach (var side in SIDES)
                     {
                         var b = new Vector2(side * 0.7f, -0.75f);
                         p.Curve(b, b + new Vector2(side * 0.35f, -0.1f), b + new Vector2(side * 0.45f, -0.45f), b + new Vector2(side * 0.3f, -0.75f), 0.2f, Hex(0xF2E6C9));
                     }
-                    var dome = new List<Vector2>();
+                    Span<Vector2> dome = stackalloc Vector2[17];
                     for (int i = 0; i <= 16; i++)
                     {
                         float a = MathF.PI + MathF.PI * i / 16;
-                        dome.Add(new Vector2(MathF.Cos(a) * 0.82f, -0.55f + MathF.Sin(a) * 0.55f));
+                        dome[i] = new Vector2(MathF.Cos(a) * 0.82f, -0.55f + MathF.Sin(a) * 0.55f);
                     }
-                    p.FillPolygon(dome.ToArray(), steel);
-                    p.StrokePolyline(dome.ToArray(), 0.07f, Darker(steel, 0.6f), closed: true);
+                    p.FillPolygon(dome, steel);
+                    p.StrokePolyline(dome, 0.07f, Darker(steel, 0.6f), closed: true);
                     p.FillRoundedRect(new Rect(-0.86f, -0.62f, 1.72f, 0.18f), 0.08f, Darker(steel, 0.8f));
                     break;
                 }
             case 10: // wizard hat with stars
                 {
                     var purple = Hex(0x6A4BC4);
-                    var hat = new[] { new Vector2(-0.62f, -0.72f), new Vector2(f * 0.45f, -1.9f), new Vector2(0.62f, -0.72f) };
+                    ReadOnlySpan<Vector2> hat = [new Vector2(-0.62f, -0.72f), new Vector2(f * 0.45f, -1.9f), new Vector2(0.62f, -0.72f)];
                     p.FillPolygon(hat, purple);
                     p.StrokePolyline(hat, 0.07f, Darker(purple, 0.6f), closed: true);
                     p.FillEllipse(new Vector2(0, -0.74f), new Vector2(0.86f, 0.16f), 0, Darker(purple, 0.75f));
@@ -297,37 +300,33 @@ public static class CharacterArt
     {
         // A band round the head follows the ball's curve: a strip clipped to the circle's width.
         float half = MathF.Sqrt(MathF.Max(0, 1 - y * y)) * 0.98f;
-        var pts = new List<Vector2>();
+        Span<Vector2> pts = stackalloc Vector2[26];
         for (int i = 0; i <= 12; i++)
         {
             float x = -half + 2 * half * i / 12f;
-            pts.Add(new Vector2(x, y - h / 2 + 0.05f * (x * x)));
+            pts[i] = new Vector2(x, y - h / 2 + 0.05f * (x * x));
+            pts[25 - i] = new Vector2(x, y + h / 2 + 0.05f * (x * x));
         }
-        for (int i = 12; i >= 0; i--)
-        {
-            float x = -half + 2 * half * i / 12f;
-            pts.Add(new Vector2(x, y + h / 2 + 0.05f * (x * x)));
-        }
-        p.FillPolygon(pts.ToArray(), c);
+        p.FillPolygon(pts, c);
     }
 
     static void Horn(IPainter p, Vector2 at, float side, Color c)
     {
-        var pts = new[] { at + new Vector2(-0.12f, 0.08f), at + new Vector2(side * 0.12f, -0.3f), at + new Vector2(0.12f, 0.08f) };
+        ReadOnlySpan<Vector2> pts = [at + new Vector2(-0.12f, 0.08f), at + new Vector2(side * 0.12f, -0.3f), at + new Vector2(0.12f, 0.08f)];
         p.FillPolygon(pts, c);
         p.StrokePolyline(pts, 0.05f, Darker(c, 0.6f), closed: true);
     }
 
     static void Tri(IPainter p, Vector2 a, Vector2 b, Vector2 c, Color color, float outline)
     {
-        var pts = new[] { a, b, c };
+        ReadOnlySpan<Vector2> pts = [a, b, c];
         p.FillPolygon(pts, color);
         if (outline > 0) p.StrokePolyline(pts, outline, color, closed: true);
     }
 
     public static void Star(IPainter p, Vector2 c, float r, Color color)
     {
-        var pts = new Vector2[10];
+        Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + MathF.PI * i / 5;

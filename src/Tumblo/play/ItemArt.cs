@@ -14,10 +14,10 @@ public static class ItemArt
     {
         var gold = CharacterArt.Hex(0xFFC93C);
         if (glow > 0) p.FillCircle(Vector2.Zero, 1.0f, new Color(1f, 0.9f, 0.4f, 0.25f * glow));
-        var pts = StarPoints(0.92f, 0.42f);
-        p.FillPolygon(pts, CharacterArt.Darker(gold, 0.6f));
-        p.FillPolygon(StarPoints(0.78f, 0.36f), gold);
-        p.FillPolygon(StarPoints(0.42f, 0.2f, new Vector2(-0.12f, -0.14f)), CharacterArt.Lighter(gold, 0.5f).WithAlpha(0.8f));
+        Span<Vector2> pts = stackalloc Vector2[10];
+        p.FillPolygon(StarPoints(pts, 0.92f, 0.42f), CharacterArt.Darker(gold, 0.6f));
+        p.FillPolygon(StarPoints(pts, 0.78f, 0.36f), gold);
+        p.FillPolygon(StarPoints(pts, 0.42f, 0.2f, new Vector2(-0.12f, -0.14f)), CharacterArt.Lighter(gold, 0.5f).WithAlpha(0.8f));
     }
 
     public static void Coin(IPainter p)
@@ -32,8 +32,9 @@ public static class ItemArt
     public static void Heart(IPainter p)
     {
         var red = CharacterArt.Hex(0xF0485E);
-        p.FillPolygon(HeartPoints(1f), CharacterArt.Darker(red, 0.6f));
-        p.FillPolygon(HeartPoints(0.85f), red);
+        Span<Vector2> pts = stackalloc Vector2[48];
+        p.FillPolygon(HeartPoints(pts, 1f), CharacterArt.Darker(red, 0.6f));
+        p.FillPolygon(HeartPoints(pts, 0.85f), red);
         p.FillEllipse(new Vector2(-0.38f, -0.38f), new Vector2(0.2f, 0.12f), -40, new Color(1, 1, 1, 0.6f));
     }
 
@@ -50,9 +51,8 @@ public static class ItemArt
         p.FillRoundedRect(new Rect(-0.05f, -0.07f, 0.95f, 0.14f), 0.05f, color);
     }
 
-    static Vector2[] StarPoints(float outer, float inner, Vector2 offset = default)
+    static Span<Vector2> StarPoints(Span<Vector2> pts, float outer, float inner, Vector2 offset = default)
     {
-        var pts = new Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + MathF.PI * i / 5;
@@ -62,9 +62,8 @@ public static class ItemArt
         return pts;
     }
 
-    static Vector2[] HeartPoints(float s)
+    static Span<Vector2> HeartPoints(Span<Vector2> pts, float s)
     {
-        var pts = new Vector2[48];
         for (int i = 0; i < pts.Length; i++)
         {
             float t = MathF.Tau * i / pts.Length;

@@ -196,6 +196,16 @@ public static class GameScenes
             SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
             GameAssetManager.api?.OpenSceneLevel(false);
         });
+        // Coins for a sponsored video, granted by the video flow once it has been watched.
+        var free = UiKit.Rect(canvas, "button-free-coins", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(340, 120), new Vector2(-40, -40));
+        var freeButton = free.gameObject.AddComponent<Button>();
+        freeButton.targetGraphic = UiKit.Image(free, UiKit.Panel(UiKit.BLUE, 36, 8), Color.white, raycast: true);
+        UiKit.Label(free, "text", $"+{GameConstant.BONUS_COIN_ADS} FREE", 44, Color.white, 0, -4, 320, 100);
+        freeButton.onClick.AddListener(() =>
+        {
+            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
+            AdsManager.Instance?.ShowVideoReward(GameConstant.ADS_COINS_500);
+        });
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_HOME, true, true);
         _ = level;
     }
@@ -212,7 +222,12 @@ public static class GameScenes
             icon(p);
             p.PopTransform();
         }), Color.white);
-        UiKit.Label(box, "text", value, 56, UiKit.INK, 40, -2, 220, 100);
+        var label = UiKit.Label(box, "text", value, 56, UiKit.INK, 40, -2, 220, 100);
+        box.gameObject.SetActive(false);
+        var counter = box.gameObject.AddComponent<CounterLabel>();
+        counter.m_text = label;
+        counter.m_hearts = name == "hearts";
+        box.gameObject.SetActive(true);
     }
 
     // ---- level (stand-in) ----

@@ -1,3 +1,5 @@
+using Tumblo.Play;
+using Tumblo.Core;
 using System.Numerics;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Rendering;
@@ -28,13 +30,6 @@ internal static class SponsoredVideoPainter
     static readonly Color PANEL = Color.FromBytes(32, 28, 48, 190);
     static readonly Color GOLD = Color.FromBytes(255, 196, 40);
 
-    static readonly Color COW = Color.FromBytes(250, 250, 246);
-    static readonly Color COW_PATCH = Color.FromBytes(46, 40, 44);
-    static readonly Color COW_MUZZLE = Color.FromBytes(246, 170, 180);
-    static readonly Color PIG = Color.FromBytes(250, 160, 176);
-    static readonly Color PIG_SNOUT = Color.FromBytes(236, 118, 142);
-    static readonly Color CHICK = Color.FromBytes(255, 218, 60);
-    static readonly Color BEAK = Color.FromBytes(255, 140, 30);
 
     static float Scale(float w, float h) => MathF.Min(w / REF_W, h / REF_H);
 
@@ -56,9 +51,9 @@ internal static class SponsoredVideoPainter
 
         // The three hop in turn, each at its own size: the cow is the largest, the chick the smallest.
         float cx = w * 0.5f;
-        DrawBall(p, new Vector2(cx - 330 * s, groundY), 118 * s, t, 0.00f, Kind.Cow);
-        DrawBall(p, new Vector2(cx, groundY), 100 * s, t, 0.33f, Kind.Pig);
-        DrawBall(p, new Vector2(cx + 300 * s, groundY), 82 * s, t, 0.66f, Kind.Chick);
+        DrawBall(p, new Vector2(cx - 330 * s, groundY), 118 * s, t, 0.00f, PlayerType.Cow);
+        DrawBall(p, new Vector2(cx, groundY), 100 * s, t, 0.33f, PlayerType.Pig);
+        DrawBall(p, new Vector2(cx + 300 * s, groundY), 82 * s, t, 0.66f, PlayerType.Chick);
 
         DrawTitle(p, w, s, t);
         DrawHud(p, video, w, h, s);
@@ -93,9 +88,7 @@ internal static class SponsoredVideoPainter
         p.FillRoundedRect(new Rect(c.X - 110 * s, c.Y + 10 * s, 226 * s, 52 * s), 26 * s, white);
     }
 
-    enum Kind { Cow, Pig, Chick }
-
-    static void DrawBall(IPainter p, Vector2 foot, float r, float t, float phase, Kind kind)
+    static void DrawBall(IPainter p, Vector2 foot, float r, float t, float phase, PlayerType type)
     {
         // One hop every 0.9 s: up on a sine, squashed at the landing, stretched on the way up.
         float cycle = (t / 0.9f + phase) % 1f;
@@ -103,84 +96,14 @@ internal static class SponsoredVideoPainter
         float hop = lift * r * 1.3f;
         float squash = cycle < 0.12f || cycle > 0.88f ? 1f - 0.18f * (1f - lift * 3f) : 1f + 0.06f * lift;
         squash = Math.Clamp(squash, 0.9f, 1.05f);
-        var c = new Vector2(foot.X, foot.Y - r - hop);
-        var radii = new Vector2(r, r);
 
         // Soft contact shadow that shrinks as the ball rises.
         float shadow = 1f - 0.5f * lift;
         p.FillEllipse(new Vector2(foot.X, foot.Y + 4 * r / 100f), new Vector2(r * 0.9f * shadow, r * 0.2f * shadow), 0, new Color(0, 0, 0, 0.22f * shadow));
 
-        // The whole figure squashes about its lowest point, features included.
-        p.PushTransform(Matrix3x2.CreateScale(1f / squash, squash, new Vector2(c.X, c.Y + r)));
-        var body = kind switch { Kind.Cow => COW, Kind.Pig => PIG, _ => CHICK };
-        float outline = r * 0.12f;
-
-        // Ears, horns and feathers sit behind the body.
-        switch (kind)
-        {
-            case Kind.Cow:
-                p.FillEllipse(c + new Vector2(-r * 0.95f, -r * 0.35f), new Vector2(r * 0.34f, r * 0.18f), -25, Darker(COW, 0.6f));
-                p.FillEllipse(c + new Vector2(r * 0.95f, -r * 0.35f), new Vector2(r * 0.34f, r * 0.18f), 25, Darker(COW, 0.6f));
-                p.FillEllipse(c + new Vector2(-r * 0.4f, -r * 0.95f), new Vector2(r * 0.1f, r * 0.2f), -15, Color.FromBytes(230, 210, 170));
-                p.FillEllipse(c + new Vector2(r * 0.4f, -r * 0.95f), new Vector2(r * 0.1f, r * 0.2f), 15, Color.FromBytes(230, 210, 170));
-                break;
-            case Kind.Pig:
-                Span<Vector2> ear = stackalloc Vector2[3];
-                ear[0] = c + new Vector2(-r * 0.75f, -r * 0.55f);
-                ear[1] = c + new Vector2(-r * 0.6f, -r * 1.15f);
-                ear[2] = c + new Vector2(-r * 0.2f, -r * 0.85f);
-                p.FillPolygon(ear, Darker(PIG, 0.8f));
-                ear[0] = c + new Vector2(r * 0.75f, -r * 0.55f);
-                ear[1] = c + new Vector2(r * 0.6f, -r * 1.15f);
-                ear[2] = c + new Vector2(r * 0.2f, -r * 0.85f);
-                p.FillPolygon(ear, Darker(PIG, 0.8f));
-                break;
-            default:
-                for (int i = -1; i <= 1; i++)
-                    p.FillEllipse(c + new Vector2(i * r * 0.16f, -r * 1.02f), new Vector2(r * 0.08f, r * 0.24f), i * 22f, Darker(CHICK, 0.85f));
-                break;
-        }
-
-        p.FillEllipse(c, radii + new Vector2(outline, outline), 0, Darker(body, 0.55f));
-        p.FillEllipse(c, radii, 0, body);
-        // Light from the upper left.
-        p.FillEllipse(c + new Vector2(-r * 0.32f, -r * 0.36f), new Vector2(r * 0.42f, r * 0.3f), -30, new Color(1, 1, 1, 0.35f));
-
-        switch (kind)
-        {
-            case Kind.Cow:
-                p.FillEllipse(c + new Vector2(r * 0.45f, r * 0.05f), new Vector2(r * 0.3f, r * 0.24f), 20, COW_PATCH);
-                p.FillEllipse(c + new Vector2(-r * 0.55f, r * 0.45f), new Vector2(r * 0.2f, r * 0.16f), -10, COW_PATCH);
-                p.FillEllipse(c + new Vector2(0, r * 0.45f), new Vector2(r * 0.42f, r * 0.26f), 0, COW_MUZZLE);
-                p.FillCircle(c + new Vector2(-r * 0.14f, r * 0.45f), r * 0.06f, Darker(COW_MUZZLE, 0.6f));
-                p.FillCircle(c + new Vector2(r * 0.14f, r * 0.45f), r * 0.06f, Darker(COW_MUZZLE, 0.6f));
-                break;
-            case Kind.Pig:
-                p.FillEllipse(c + new Vector2(0, r * 0.32f), new Vector2(r * 0.3f, r * 0.21f), 0, PIG_SNOUT);
-                p.FillCircle(c + new Vector2(-r * 0.1f, r * 0.32f), r * 0.055f, Darker(PIG_SNOUT, 0.55f));
-                p.FillCircle(c + new Vector2(r * 0.1f, r * 0.32f), r * 0.055f, Darker(PIG_SNOUT, 0.55f));
-                break;
-            default:
-                Span<Vector2> beak = stackalloc Vector2[3];
-                beak[0] = c + new Vector2(-r * 0.16f, r * 0.2f);
-                beak[1] = c + new Vector2(r * 0.16f, r * 0.2f);
-                beak[2] = c + new Vector2(0, r * 0.44f);
-                p.FillPolygon(beak, BEAK);
-                p.FillEllipse(c + new Vector2(-r * 0.95f, r * 0.2f), new Vector2(r * 0.14f, r * 0.26f), 30, Darker(CHICK, 0.85f));
-                p.FillEllipse(c + new Vector2(r * 0.95f, r * 0.2f), new Vector2(r * 0.14f, r * 0.26f), -30, Darker(CHICK, 0.85f));
-                break;
-        }
-
-        // Big eyes looking the way they hop.
-        float eyeY = kind == Kind.Pig ? -r * 0.12f : -r * 0.16f;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var eye = c + new Vector2(side * r * 0.3f, eyeY);
-            p.FillCircle(eye, r * 0.2f, Color.white);
-            p.StrokeCircle(eye, r * 0.2f, r * 0.03f, INK.WithAlpha(0.5f));
-            p.FillCircle(eye + new Vector2(r * 0.06f, r * 0.02f), r * 0.1f, INK);
-            p.FillCircle(eye + new Vector2(r * 0.03f, -r * 0.04f), r * 0.035f, Color.white);
-        }
+        // The characters as the game draws them, in the skins the player chose.
+        p.PushTransform(Matrix3x2.CreateScale(r) * Matrix3x2.CreateTranslation(foot.X, foot.Y - r - hop));
+        CharacterArt.Draw(p, type, MainModel.GetCurrentSkin(type), facing: 1f, squash: 2f - squash, shadow: false);
         p.PopTransform();
     }
 
