@@ -1,9 +1,27 @@
 using BenchmarkDotNet.Running;
+using Tumblo.Core;
 
 namespace Tumblo.Bench;
 
 public static class Program
 {
     // dotnet run -c Release --project bench/Tumblo.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // Helpers for bench/cipher.sh:
+    //   sample NAME OUT    writes a cipher sample (levels, 32MB) to OUT
+    //   decipher IN OUT    deciphers IN with the game's cipher and key into OUT
+    public static int Main(string[] args)
+    {
+        if (args.Length == 3 && args[0] == "sample")
+        {
+            File.WriteAllBytes(args[2], CipherSample.Get(args[1]));
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == "decipher")
+        {
+            File.WriteAllBytes(args[2], GameUtils.Decrypt(File.ReadAllBytes(args[1]), GameConstant.ENCRYPT_KEY, GameConstant.ENCRYPT_IV));
+            return 0;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

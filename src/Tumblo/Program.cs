@@ -8,8 +8,9 @@ namespace Tumblo;
 
 /// <summary>
 /// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
-/// --level MAP.tmj (play one map file, for level designers), --resources DIR; the window's
-/// switches (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
+/// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
+/// (start-up benchmark: log when the home scene is first drawn, then quit); the window's switches
+/// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
 {
@@ -31,12 +32,13 @@ public static class Program
         var dev = new Option<bool>("--dev") { Description = "enable the development editor paths" };
         var level = new Option<string?>("--level") { Description = "play this Tiled map file directly" };
         var resources = new Option<string?>("--resources") { Description = "read the built-in resources from this folder" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources };
-        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources)));
+        var homeFrame = new Option<bool>("--quit-after-home-frame") { Description = "log the time the home scene's first frame is drawn, then quit" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame };
+        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
         return root.Parse(rest).Invoke();
     }
 
-    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources)
+    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame)
     {
         Application.dataPath = DataFolder.Resolve(dataDir);
         Application.isDevEditor = dev;
@@ -60,12 +62,35 @@ public static class Program
         using var host = new WindowHost(window);
         GameScenes.Register(host.loop.Scenes);
         host.drawOverlay += DrawSponsoredVideo;
+        if (quitAfterHomeFrame) QuitAfterHomeFrame(host);
         host.loop.Scenes.LoadScene(GameScenes.LOADING);
         host.Run();
         Prefs.Save();
         Log.Info("=========TUMBLO: closed");
         Log.CloseFile();
         return 0;
+    }
+
+    /// <summary>
+    /// For the start-up benchmark (bench/startup.sh). A scene switch happens at the end of a frame,
+    /// so the home scene is first drawn in the frame after the one that built it.
+    /// </summary>
+    static void QuitAfterHomeFrame(WindowHost host)
+    {
+        int builtAt = -1;
+        bool done = false;
+        host.loop.Scenes.sceneLoaded += s =>
+        {
+            if (s.name == GameScenes.HOME && builtAt < 0) builtAt = host.frameCount;
+        };
+        host.drawOverlay += _ =>
+        {
+            if (done || builtAt < 0 || host.frameCount <= builtAt) return;
+            done = true;
+            long us = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;
+            Log.Info($"=========BENCH: FRAME_DRAWN_UNIX_US={us} frame={host.frameCount + 1}");
+            host.loop.SendApplicationQuit();
+        };
     }
 
     static SponsoredVideoService? s_video;
