@@ -151,7 +151,7 @@ public sealed class ProfileTests : GameTest
     [InlineData(1, "", "8:0", "", 8, PlayerType.Pig)]
     public void The_rescue_skin_is_the_last_list_match_for_the_map_level(int mapLevel, string cow, string pig, string chick, int skin, PlayerType type)
     {
-        static string Entries(string spec) => string.Join(",", spec.Split(',', StringSplitOptions.RemoveEmptyEntries)
+        static string Entries(string list) => string.Join(",", list.Split(',', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split(':')).Select(p => Entry(int.Parse(p[0]), levelUnlock: int.Parse(p[1]))));
         MainModel.LoadConfig(Store(Entries(cow), Entries(pig), Entries(chick)));
         MainModel.mapLevel = mapLevel;

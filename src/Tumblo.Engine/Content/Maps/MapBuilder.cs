@@ -53,15 +53,15 @@ public sealed class MapBuilder
         }
         if (kind.shapes is { } shapes && Array.IndexOf(shapes, o.shape) < 0)
             AddError(o, $"a {kind.name} must be drawn as {string.Join(" or ", shapes.Select(s => s.ToString().ToLowerInvariant()))}, not as a {o.shape.ToString().ToLowerInvariant()}");
-        foreach (var spec in kind.properties)
+        foreach (var declared in kind.properties)
         {
-            if (!o.properties.TryGet(spec.name, out var p))
+            if (!o.properties.TryGet(declared.name, out var p))
             {
-                if (spec.required) AddError(o, $"needs the property \"{spec.name}\" ({TypeWord(spec.type)})");
+                if (declared.required) AddError(o, $"needs the property \"{declared.name}\" ({TypeWord(declared.type)})");
                 continue;
             }
-            if (!Compatible(spec.type, p.type))
-                AddError(o, $"property \"{spec.name}\" should be {TypeWord(spec.type)}, not {TypeWord(p.type)}");
+            if (!Compatible(declared.type, p.type))
+                AddError(o, $"property \"{declared.name}\" should be {TypeWord(declared.type)}, not {TypeWord(p.type)}");
         }
         if (!kind.allowOtherProperties)
             foreach (var p in o.properties.all)

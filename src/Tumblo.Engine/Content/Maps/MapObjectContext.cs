@@ -49,8 +49,8 @@ public sealed class MapObjectContext
     object Value(string propertyName)
     {
         if (obj.properties.TryGet(propertyName, out var p)) return p.value;
-        var spec = kind.FindProperty(propertyName) ?? throw new InvalidOperationException($"kind {kind.name} does not declare property {propertyName}");
-        return spec.defaultValue!;
+        var declared = kind.FindProperty(propertyName) ?? throw new InvalidOperationException($"kind {kind.name} does not declare property {propertyName}");
+        return declared.defaultValue!;
     }
 
     public int GetInt(string propertyName) => Convert.ToInt32(Value(propertyName), System.Globalization.CultureInfo.InvariantCulture);
