@@ -13,9 +13,6 @@ internal sealed class ContactPair
     public readonly Collision2D forA = new();
     public readonly Collision2D forB = new();
 
-    internal sealed class ByKey : IComparer<ContactPair>
-    {
-        public static readonly ByKey instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.key.CompareTo(y!.key);
-    }
+    /// <summary>Pair order; cached so sorting allocates nothing (List.Sort(IComparer) makes a delegate per call).</summary>
+    public static readonly Comparison<ContactPair> byKey = (x, y) => x.key.CompareTo(y.key);
 }

@@ -1,11 +1,13 @@
 namespace Tumblo.Engine.Physics;
 
 /// <summary>Nearest first; equal distances in collider creation order, so results are reproducible.</summary>
-internal sealed class HitOrder : IComparer<RaycastHit2D>
+internal static class HitOrder
 {
-    public static readonly HitOrder instance = new();
+    // List.Sort(IComparer) wraps the comparer in a new delegate on every call; a cached
+    // Comparison sorts without allocating.
+    public static readonly Comparison<RaycastHit2D> comparison = Compare;
 
-    public int Compare(RaycastHit2D x, RaycastHit2D y)
+    static int Compare(RaycastHit2D x, RaycastHit2D y)
     {
         int c = x.distance.CompareTo(y.distance);
         if (c != 0) return c;

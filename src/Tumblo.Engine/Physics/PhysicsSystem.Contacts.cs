@@ -85,8 +85,8 @@ public sealed partial class PhysicsSystem
         foreach (var p in m_pairs.Values)
             if (p.stamp != stamp) m_exits.Add(p);
         foreach (var p in m_exits) m_pairs.Remove(p.key);
-        m_touching.Sort(ContactPair.ByKey.instance);
-        m_exits.Sort(ContactPair.ByKey.instance);
+        m_touching.Sort(ContactPair.byKey);
+        m_exits.Sort(ContactPair.byKey);
 
         // Effectors act next step on the bodies in their colliders now, in pair order.
         for (int i = 0; i < m_effectors.Count; i++)
