@@ -10,6 +10,8 @@ internal sealed class ContactPair
     public bool wasTrigger;
     public bool isNew;
     public int stamp;
+    /// <summary>Contact points were collected this step (someone on either side listens for collisions).</summary>
+    public bool wantPoints;
     public readonly Collision2D forA = new();
     public readonly Collision2D forB = new();
 
