@@ -7,7 +7,7 @@ namespace Tumblo.Engine.Physics;
 // Enter/stay/exit: Aether's contact list is read after the step and compared with the last one.
 public sealed partial class PhysicsSystem
 {
-    readonly Dictionary<long, ContactPair> m_pairs = new(256);
+    readonly Dictionary<long, ContactPair> m_pairs = new(256, PairKeyComparer.instance);
     List<ContactPair> m_touching = new(256);
     List<ContactPair> m_lastTouching = new(256);
     readonly List<ContactPair> m_fresh = new(64);
