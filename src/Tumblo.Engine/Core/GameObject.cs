@@ -15,6 +15,9 @@ public sealed class GameObject : EngineObject
     internal Scene? m_scene;
     internal readonly List<Component> m_components = new(4);
 
+    /// <summary>Bumped whenever a component is added or removed, so systems can cache what the list holds.</summary>
+    internal int m_componentsVersion;
+
     public Transform transform { get; }
     public string tag { get; set; } = UNTAGGED;
 
@@ -72,10 +75,14 @@ public sealed class GameObject : EngineObject
         if (c.m_gameObject is not null) throw new InvalidOperationException("component already attached");
         c.m_gameObject = this;
         m_components.Add(c);
+        m_componentsVersion++;
         if (wake && m_activeInHierarchy && m_scene is not null) GameLoop.Current.Activate(c);
     }
 
-    internal void RemoveComponent(Component c) => m_components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (m_components.Remove(c)) m_componentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

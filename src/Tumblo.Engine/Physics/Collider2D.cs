@@ -34,6 +34,14 @@ public abstract class Collider2D : Component
     internal Effector2D? m_effector;
     internal int m_queryStamp;
 
+    // Contact callbacks declared on this collider's object and on its body's object, cached
+    // against their component lists' versions. Copies start with an empty cache.
+    [NonSerialized] internal int m_hooksVersion = -1;
+    [NonSerialized] internal ContactHooks.Hooks m_hooksOwn;
+    [NonSerialized] internal GameObject? m_hooksBodyObject;
+    [NonSerialized] internal int m_hooksBodyVersion = -1;
+    [NonSerialized] internal ContactHooks.Hooks m_hooksBody;
+
     public bool isTrigger
     {
         get => m_isTrigger;

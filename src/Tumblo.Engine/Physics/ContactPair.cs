@@ -10,12 +10,11 @@ internal sealed class ContactPair
     public bool wasTrigger;
     public bool isNew;
     public int stamp;
+    /// <summary>Contact points were collected this step (someone on either side listens for collisions).</summary>
+    public bool wantPoints;
     public readonly Collision2D forA = new();
     public readonly Collision2D forB = new();
 
-    internal sealed class ByKey : IComparer<ContactPair>
-    {
-        public static readonly ByKey instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.key.CompareTo(y!.key);
-    }
+    /// <summary>Pair order; cached so sorting allocates nothing (List.Sort(IComparer) makes a delegate per call).</summary>
+    public static readonly Comparison<ContactPair> byKey = (x, y) => x.key.CompareTo(y.key);
 }

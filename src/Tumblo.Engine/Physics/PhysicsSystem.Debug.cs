@@ -82,6 +82,7 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+        FillSkippedPoints();
         for (int i = 0; i < m_touching.Count; i++)
         {
             var col = m_touching[i].forB;

@@ -268,7 +268,7 @@ public sealed partial class PhysicsSystem
 
     int SortAndDedupe(List<RaycastHit2D> hits)
     {
-        if (hits.Count > 1) hits.Sort(HitOrder.instance);
+        if (hits.Count > 1) hits.Sort(HitOrder.comparison);
         int stamp = ++m_queryStamp;
         int w = 0;
         for (int r = 0; r < hits.Count; r++)

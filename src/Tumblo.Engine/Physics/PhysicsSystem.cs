@@ -32,7 +32,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly List<HingeJoint2D> m_deadHinges = new();
     readonly List<Shape> m_shapeScratch = new(4);
     readonly int[] m_layerMasks = new int[LayerMask.LAYER_COUNT];
-    readonly HashSet<long> m_ignoredPairs = new();
+    readonly HashSet<long> m_ignoredPairs = new(PairKeyComparer.instance);
     bool m_dirty;
     bool m_dispatching;
     int m_nextColliderId;

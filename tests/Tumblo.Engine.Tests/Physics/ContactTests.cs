@@ -162,4 +162,47 @@ public sealed class ContactTests : PhysicsWorld
         Assert.Equal(1, ContactLog.Count("zone.TriggerEnter:dyn"));
         Assert.DoesNotContain(ContactLog.journal, e => e.Contains("kin") || e.Contains("static"));
     }
+    [Fact]
+    public void Pairs_are_reported_in_collider_order_whenever_they_began()
+    {
+        Ground(0);
+        // Created first, lands last: callbacks still go in creation order of the pairs.
+        float[] heights = { 4f, 6f, 1f };
+        for (int i = 0; i < heights.Length; i++) Ball(i * 2 - 2, heights[i], name: $"ball{i}").gameObject.AddComponent<ContactLog>();
+        Steps(120);
+        var enters = ContactLog.journal.Where(e => e.Contains("CollisionEnter")).ToList();
+        Assert.Equal(new[] { "ball2.CollisionEnter:ground", "ball0.CollisionEnter:ground", "ball1.CollisionEnter:ground" }, enters);
+        ContactLog.Clear();
+        Steps(1);
+        Assert.Equal(new[] { "ball0.CollisionStay:ground", "ball1.CollisionStay:ground", "ball2.CollisionStay:ground" }, ContactLog.journal);
+    }
+
+    [Fact]
+    public void A_listener_added_by_an_earlier_callback_in_the_same_step_gets_the_contact_points()
+    {
+        // The ball lands on the seam of two slabs; only the left slab listens, and it makes the
+        // ball listen too, so the right slab's pair (sent next) must still carry its points.
+        Ground(0, 2, 1, name: "left").transform.position = new Vector3(-1, 0, 0);
+        Ground(0, 2, 1, name: "right").transform.position = new Vector3(1, 0, 0);
+        GameObject.Find("left")!.AddComponent<AddsLogToOther>();
+        Ball(0, 2);
+        Steps(80);
+        Assert.Equal(1, ContactLog.Count("ball.CollisionEnter:left"));
+        Assert.Equal(1, ContactLog.Count("ball.CollisionEnter:right"));
+        var points = ContactLog.enterPoints.Where(p => p.who == "ball").ToList();
+        Assert.Equal(2, points.Count);
+        Assert.All(points, p =>
+        {
+            Assert.InRange(p.point.Y, 0.45f, 0.55f);
+            Assert.Equal(1f, p.normal.Y, 2);
+        });
+    }
+
+    sealed class AddsLogToOther : Component
+    {
+        protected internal override void OnCollisionEnter2D(Collision2D c)
+        {
+            if (c.gameObject.GetComponent<ContactLog>() is null) c.gameObject.AddComponent<ContactLog>();
+        }
+    }
 }
