@@ -26,9 +26,9 @@ public sealed class AudioSource : Component
     /// <summary>...and silent beyond this one (linear fall-off between).</summary>
     public float maxDistance = 20f;
 
-    internal bool m_playing;
-    internal bool m_paused;
-    internal float m_time;
+    [NonSerialized] internal bool m_playing;
+    [NonSerialized] internal bool m_paused;
+    [NonSerialized] internal float m_time;
 
     public bool isPlaying => m_playing && !m_paused;
 

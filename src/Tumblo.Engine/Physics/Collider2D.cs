@@ -18,21 +18,21 @@ public abstract class Collider2D : Component
     float m_density = 1f;
 
     // Kept by the physics system.
-    internal PhysicsSystem? m_system;
-    internal int m_id;
-    internal bool m_registered;
-    internal bool m_shapeDirty = true;
-    internal bool m_filterDirty = true;
-    internal readonly List<Fixture> m_fixtures = new(1);
-    internal Body? m_body;
-    internal Rigidbody2D? m_attached;
-    internal Body? m_ownBody;
-    internal int m_layer = -1;
-    internal PhysicsMaterial2D? m_appliedMaterial;
-    internal int m_appliedMaterialVersion = -1;
-    internal LocalToBody m_map;
-    internal Effector2D? m_effector;
-    internal int m_queryStamp;
+    [NonSerialized] internal PhysicsSystem? m_system;
+    [NonSerialized] internal int m_id;
+    [NonSerialized] internal bool m_registered;
+    [NonSerialized] internal bool m_shapeDirty = true;
+    [NonSerialized] internal bool m_filterDirty = true;
+    [NonSerialized] internal readonly List<Fixture> m_fixtures = new(1);
+    [NonSerialized] internal Body? m_body;
+    [NonSerialized] internal Rigidbody2D? m_attached;
+    [NonSerialized] internal Body? m_ownBody;
+    [NonSerialized] internal int m_layer = -1;
+    [NonSerialized] internal PhysicsMaterial2D? m_appliedMaterial;
+    [NonSerialized] internal int m_appliedMaterialVersion = -1;
+    [NonSerialized] internal LocalToBody m_map;
+    [NonSerialized] internal Effector2D? m_effector;
+    [NonSerialized] internal int m_queryStamp;
 
     // Contact callbacks declared on this collider's object and on its body's object, cached
     // against their component lists' versions. Copies start with an empty cache.

@@ -8,9 +8,9 @@ namespace Tumblo.Engine.Physics;
 /// </summary>
 public abstract class Effector2D : Component
 {
-    internal PhysicsSystem? m_system;
-    internal readonly List<Rigidbody2D> m_inside = new();
-    internal readonly List<Collider2D> m_insideVia = new();
+    [NonSerialized] internal PhysicsSystem? m_system;
+    [NonSerialized] internal readonly List<Rigidbody2D> m_inside = new();
+    [NonSerialized] internal readonly List<Collider2D> m_insideVia = new();
 
     /// <summary>Layers of the colliders it acts on.</summary>
     public int colliderMask { get; set; } = -1;

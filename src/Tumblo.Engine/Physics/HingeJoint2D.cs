@@ -21,10 +21,10 @@ public sealed class HingeJoint2D : Component
     JointMotor2D m_motor = new(0, 10000);
     bool m_enableCollision;
 
-    internal PhysicsSystem? m_system;
-    internal RevoluteJoint? m_joint;
-    internal Rigidbody2D? m_body;
-    internal bool m_dirty = true;
+    [NonSerialized] internal PhysicsSystem? m_system;
+    [NonSerialized] internal RevoluteJoint? m_joint;
+    [NonSerialized] internal Rigidbody2D? m_body;
+    [NonSerialized] internal bool m_dirty = true;
 
     /// <summary>The other body; null pins to the world at <see cref="connectedAnchor"/>.</summary>
     public Rigidbody2D? connectedBody

@@ -23,38 +23,38 @@ public sealed class Rigidbody2D : Component
 
     // Velocity before the body exists, and the kinematic velocity set by code (pushes from moved
     // transforms are added on top for one step only).
-    internal Vector2 m_velocity;
-    internal float m_angularVelocity;
-    Vector2 m_pendingImpulse;
-    Vector2 m_pendingForce;
-    float m_pendingTorque;
+    [NonSerialized] internal Vector2 m_velocity;
+    [NonSerialized] internal float m_angularVelocity;
+    [NonSerialized] Vector2 m_pendingImpulse;
+    [NonSerialized] Vector2 m_pendingForce;
+    [NonSerialized] float m_pendingTorque;
 
     // Kept by the physics system.
-    internal PhysicsSystem? m_system;
-    internal Body? m_body;
-    internal bool m_registered;
-    internal bool m_stateDirty = true;
-    internal bool m_massDirty = true;
-    internal int m_order;
-    internal Vector2 m_syncPos;
-    internal float m_syncRot;
-    internal Vector3 m_syncLocalPos;
-    internal float m_syncLocalRot;
-    internal Transform? m_syncParent;
-    internal bool m_teleport;
-    internal Vector2 m_pushVel;
-    internal float m_pushAng;
-    internal bool m_pushed;
-    internal Vector2? m_moveTarget;
-    internal float? m_moveRotTarget;
-    internal Vector2 m_preVel;
-    internal Vector2 m_freezeFrom;
-    internal Vector2 m_prevPos, m_curPos;
-    internal float m_prevRot, m_curRot;
-    internal Vector2 m_lastWrittenPos;
-    internal float m_lastWrittenRot;
-    internal int m_writeStamp;
-    internal bool m_wrote;
+    [NonSerialized] internal PhysicsSystem? m_system;
+    [NonSerialized] internal Body? m_body;
+    [NonSerialized] internal bool m_registered;
+    [NonSerialized] internal bool m_stateDirty = true;
+    [NonSerialized] internal bool m_massDirty = true;
+    [NonSerialized] internal int m_order;
+    [NonSerialized] internal Vector2 m_syncPos;
+    [NonSerialized] internal float m_syncRot;
+    [NonSerialized] internal Vector3 m_syncLocalPos;
+    [NonSerialized] internal float m_syncLocalRot;
+    [NonSerialized] internal Transform? m_syncParent;
+    [NonSerialized] internal bool m_teleport;
+    [NonSerialized] internal Vector2 m_pushVel;
+    [NonSerialized] internal float m_pushAng;
+    [NonSerialized] internal bool m_pushed;
+    [NonSerialized] internal Vector2? m_moveTarget;
+    [NonSerialized] internal float? m_moveRotTarget;
+    [NonSerialized] internal Vector2 m_preVel;
+    [NonSerialized] internal Vector2 m_freezeFrom;
+    [NonSerialized] internal Vector2 m_prevPos, m_curPos;
+    [NonSerialized] internal float m_prevRot, m_curRot;
+    [NonSerialized] internal Vector2 m_lastWrittenPos;
+    [NonSerialized] internal float m_lastWrittenRot;
+    [NonSerialized] internal int m_writeStamp;
+    [NonSerialized] internal bool m_wrote;
 
     public RigidbodyType2D bodyType
     {
