@@ -113,6 +113,7 @@ public static class GameScenes
         if (!EngineObject.IsAlive(RemoteConfig.instance)) Lasting<RemoteConfig>("RemoteConfig");
         if (!EngineObject.IsAlive(NotificationManager.instance)) Lasting<NotificationManager>("NotificationManager");
         if (!EngineObject.IsAlive(SocialManager.instance)) Lasting<SocialManager>("SocialManager");
+        if (EngineObject.FindObjectOfType<NoticeToast>() is null) CreateNoticeToast();
         if (EngineObject.FindObjectOfType<CircleLoading>() is null)
         {
             var canvas = UiKit.Canvas("circle-loading", 900);
@@ -123,6 +124,21 @@ public static class GameScenes
             fader.gameObject.SetActive(false);
             canvas.gameObject.AddComponent<CircleLoading>().m_fader = fader.gameObject;
         }
+    }
+
+    static void CreateNoticeToast()
+    {
+        var canvas = UiKit.Canvas("notices", 950);
+        EngineObject.DontDestroyOnLoad(canvas);
+        var toast = UiKit.Rect(canvas, "toast", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1100, 120), new Vector2(0, 170));
+        UiKit.Image(toast, UiKit.Panel(UiKit.INK, 50, 6), Color.white);
+        var text = UiKit.Label(toast, "text", "", 46, Color.white, 0, -2, 1040, 100);
+        var group = toast.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        toast.gameObject.SetActive(false);
+        var notice = canvas.gameObject.AddComponent<NoticeToast>();
+        notice.m_text = text;
+        notice.m_group = group;
     }
 
     static void Lasting<T>(string name) where T : Component, new()

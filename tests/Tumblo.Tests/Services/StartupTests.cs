@@ -58,6 +58,7 @@ public sealed class StartupTests : GameTest
     public override void Dispose()
     {
         GameAssetManager.ClearEvents();
+        GameScenes.resources = new FolderResources(FolderResources.DefaultRoot);
         base.Dispose();
     }
 
