@@ -262,4 +262,18 @@ public sealed class RectTransform : Component
         m_graphic = null;
         m_selectable = null;
     }
+
+    /// <summary>A new UI element under <paramref name="parent"/>: its rectangle set by anchors, pivot, size and position.</summary>
+    public static RectTransform Create(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
 }

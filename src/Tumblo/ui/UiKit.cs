@@ -28,17 +28,7 @@ public static class UiKit
     }
 
     public static RectTransform Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position = default)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
+        => RectTransform.Create(parent, name, anchorMin, anchorMax, pivot, size, position);
 
     /// <summary>A box of a given size, placed from its parent's centre.</summary>
     public static RectTransform Box(Component parent, string name, float x, float y, float w, float h)

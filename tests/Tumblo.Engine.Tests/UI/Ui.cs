@@ -18,17 +18,7 @@ static class Ui
     }
 
     public static RectTransform Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition = default)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = sizeDelta;
-        rt.anchoredPosition = anchoredPosition;
-        return rt;
-    }
+        => RectTransform.Create(parent, name, anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition);
 
     /// <summary>A centred element of a given size at a position from its parent's centre.</summary>
     public static RectTransform Box(Component parent, string name, float x, float y, float w, float h)
