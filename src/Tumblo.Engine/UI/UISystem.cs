@@ -50,6 +50,9 @@ public sealed partial class UISystem : EngineSystem
     /// <summary>Arrows, d-pad, Enter, Space and pad A drive the selection; off while those keys play the game.</summary>
     public bool navigationEnabled { get; set; } = true;
 
+    /// <summary>False while something drawn over the whole interface (a sponsored video) takes the input: no pointer or navigation reaches the UI.</summary>
+    public bool inputEnabled { get; set; } = true;
+
     /// <summary>Esc or pad B was pressed.</summary>
     public UIEvent onBack { get; } = new();
 
@@ -105,8 +108,11 @@ public sealed partial class UISystem : EngineSystem
     public override void AfterUpdate(float dt, float unscaledDt)
     {
         FollowCamera();
-        ProcessPointers();
-        ProcessNavigation();
+        if (inputEnabled)
+        {
+            ProcessPointers();
+            ProcessNavigation();
+        }
         for (int i = 0; i < m_selectables.Count; i++) m_selectables[i].UpdateTint(unscaledDt);
         Layout();
     }

@@ -4,6 +4,7 @@ using Tumblo.Engine.Core;
 using Tumblo.Engine.Input;
 using Tumblo.Engine.Platform;
 using Tumblo.Engine.Rendering;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Services;
 
@@ -124,6 +125,8 @@ public sealed class SponsoredVideoService : Component, IRewardedVideoService
         Time.timeScale = 0f;
         m_savedAudioPause = AudioListener.pause;
         AudioListener.pause = true;
+        // The video covers everything: the buttons beneath must not take its clicks.
+        UISystem.current.inputEnabled = false;
         Application.NotifyPause(true);
         impressionEvent?.Invoke(new AdImpressionData { adNetwork = AD_NETWORK, adUnit = AD_UNIT, instanceName = INSTANCE_NAME });
         if (duration <= 0) EarnReward();
@@ -147,6 +150,7 @@ public sealed class SponsoredVideoService : Component, IRewardedVideoService
         // skip runs in a game that is going again.
         Time.timeScale = m_savedTimeScale;
         AudioListener.pause = m_savedAudioPause;
+        UISystem.current.inputEnabled = true;
         Application.NotifyPause(false);
         closedEvent?.Invoke();
     }

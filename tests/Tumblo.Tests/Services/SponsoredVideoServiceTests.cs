@@ -91,6 +91,31 @@ public sealed class SponsoredVideoServiceTests : HubTest
     }
 
     [Fact]
+    public void Buttons_beneath_the_video_take_no_clicks_while_it_shows()
+    {
+        Screen.width = 1280;
+        Screen.height = 720;
+        var canvas = new GameObject("ui").AddComponent<Engine.UI.Canvas>();
+        var rt = Engine.UI.RectTransform.Create(canvas, "play", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero);
+        rt.gameObject.AddComponent<Engine.UI.Image>().raycastTarget = true;
+        int clicks = 0;
+        rt.gameObject.AddComponent<Engine.UI.Button>().onClick.AddListener(() => clicks++);
+        host.Step(2);
+
+        AskForHeart();
+        host.input.Click(new Vector2(640, 360));
+        host.Step(3);
+        Assert.Equal(0, clicks);
+
+        host.StepSeconds(7);
+        host.input.Tap(KeyCode.Escape);
+        host.Step(2);
+        host.input.Click(new Vector2(640, 360));
+        host.Step(3);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Closed_before_the_end_it_reports_closed_only_and_nothing_is_granted()
     {
         AskForHeart();
