@@ -154,6 +154,12 @@ public sealed class StartupTests : GameTest
         Assert.True(host.RunUntil(() => host.loop.Scenes.activeSceneName != GameScenes.LOADING, 120));
         Assert.Equal(scene, host.loop.Scenes.activeSceneName);
         Assert.True(MainModel.configLoaded);
+        if (scene != GameScenes.LEVEL) return;
+
+        // The level was built from the bundle's map and runs; leaving it goes back home.
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<TerrainShape>() is not null, 30));
+        GameController.QuitLevel();
+        Assert.True(host.RunUntil(() => host.loop.Scenes.activeSceneName == GameScenes.HOME, 30));
     }
 
     static void Prefs_MapLevel(int mapLevel)
