@@ -6,24 +6,9 @@ using Tumblo.Engine.UI;
 
 namespace Tumblo.Engine.Tests.UI;
 
-public sealed class NavigationTests : IDisposable
+public sealed class NavigationTests : UiTest
 {
-    readonly HeadlessHost host = new();
-    readonly Canvas canvas;
     readonly List<string> pressed = new();
-
-    public NavigationTests()
-    {
-        canvas = Ui.Canvas(1920, 1080);
-        host.input.MovePointer(new Vector2(-100, -100));
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Screen.width = 1280;
-        Screen.height = 720;
-    }
 
     Button Make(Canvas on, string name, float x, float y)
     {

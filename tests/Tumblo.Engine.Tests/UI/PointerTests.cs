@@ -25,29 +25,8 @@ sealed class PointerLog : Component, IPointerEnterHandler, IPointerExitHandler, 
     public void OnEndDrag(PointerEventData e) => Note("enddrag");
 }
 
-public sealed class PointerTests : IDisposable
+public sealed class PointerTests : UiTest
 {
-    readonly HeadlessHost host = new();
-    readonly Canvas canvas;
-
-    public PointerTests()
-    {
-        canvas = Ui.Canvas(1920, 1080);
-        host.input.MovePointer(new Vector2(-100, -100));
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Screen.width = 1280;
-        Screen.height = 720;
-    }
-
-    void Click(Vector2 at)
-    {
-        host.input.Click(at);
-        host.Step(2);
-    }
 
     [Fact]
     public void The_top_most_target_gets_the_click_and_an_open_popup_blocks_the_buttons_beneath()

@@ -6,30 +6,9 @@ using Tumblo.Engine.UI;
 
 namespace Tumblo.Engine.Tests.UI;
 
-public sealed class WidgetTests : IDisposable
+public sealed class WidgetTests : UiTest
 {
-    readonly HeadlessHost host = new();
-    readonly Canvas canvas;
     static readonly Vector2 Mid = new(960, 540);
-
-    public WidgetTests()
-    {
-        canvas = Ui.Canvas(1920, 1080);
-        host.input.MovePointer(new Vector2(-100, -100));
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Screen.width = 1280;
-        Screen.height = 720;
-    }
-
-    void Click(Vector2 at)
-    {
-        host.input.Click(at);
-        host.Step(2);
-    }
 
     [Fact]
     public void Button_tints_its_graphic_for_each_state_and_fades_in_unscaled_time()
