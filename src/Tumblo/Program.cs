@@ -33,13 +33,45 @@ public static class Program
         var level = new Option<string?>("--level") { Description = "play this Tiled map file directly" };
         var resources = new Option<string?>("--resources") { Description = "read the built-in resources from this folder" };
         var homeFrame = new Option<bool>("--quit-after-home-frame") { Description = "log the time the home scene's first frame is drawn, then quit" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame };
-        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
-        return root.Parse(rest).Invoke();
+        var headless = new Option<bool>("--headless") { Description = "play a level without a window or sound and print its result as one JSON line" };
+        var levelName = new Option<string?>("--level-name") { Description = "with --headless: play this catalogue level" };
+        var replay = new Option<string?>("--replay") { Description = "play the level with the inputs of this replay file" };
+        var record = new Option<string?>("--record") { Description = "write the inputs of the level played to this replay file" };
+        var maxSteps = new Option<int>("--max-steps") { Description = "with --headless: stop after this many physics steps", DefaultValueFactory = _ => HeadlessRun.DEFAULT_MAX_STEPS };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps };
+        int code = 0;
+        root.SetAction(r =>
+        {
+            code = r.GetValue(headless)
+                ? HeadlessRun.Run(new HeadlessRun.Options(r.GetValue(level), r.GetValue(levelName), r.GetValue(replay), r.GetValue(maxSteps), r.GetValue(resources)), Console.Out, Console.Error)
+                : Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame), r.GetValue(replay), r.GetValue(record));
+        });
+        var parsed = root.Parse(rest);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        parsed.Invoke();
+        return code;
     }
 
-    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame)
+    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame, string? replay, string? record)
     {
+        if (replay is not null)
+        {
+            var full = Path.GetFullPath(replay);
+            try
+            {
+                Play.ReplaySession.playing = Play.Replay.Parse(File.ReadAllText(full), full);
+            }
+            catch (Exception e) when (e is Play.ReplayFormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e is Play.ReplayFormatException ? e.Message : $"{full}: cannot be read: {e.Message}");
+                return 2;
+            }
+        }
+        if (record is not null) Play.ReplaySession.recordPath = Path.GetFullPath(record);
         Application.dataPath = DataFolder.Resolve(dataDir);
         Application.isDevEditor = dev;
         Log.OpenFile(Application.dataPath);

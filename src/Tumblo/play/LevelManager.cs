@@ -17,6 +17,9 @@ public sealed class LevelManager : Component
     /// <summary>The level content in use; the asset loader sets itself here once its bundles are open.</summary>
     public static ILevelSource? levelSource;
 
+    /// <summary>Plays this catalogue level instead of the one for the map level (headless replays of a named level).</summary>
+    public static string? levelNameOverride;
+
     /// <summary>The map level played in this run, unwrapped.</summary>
     int m_levelStart;
 
@@ -55,7 +58,7 @@ public sealed class LevelManager : Component
         int realMapLevel = config.GetRealLevelIndex(m_levelStart);
         if (MainModel.levelResult is { } result) result.realMapLevel = realMapLevel;
 
-        string name = LEVEL_PREFIX + config.GetLevelName(realMapLevel);
+        string name = LEVEL_PREFIX + (levelNameOverride ?? config.GetLevelName(realMapLevel));
         var level = levelSource?.GetLevel(name);
         if (level is null)
         {

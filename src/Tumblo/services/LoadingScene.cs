@@ -4,6 +4,7 @@ using Tumblo.Engine.Platform;
 using Tumblo.Engine.Tweens;
 using Tumblo.Engine.UI;
 using Tumblo.Home;
+using Tumblo.Play;
 
 namespace Tumblo.Services;
 
@@ -60,7 +61,7 @@ public sealed class LoadingScene : Component
     {
         var api = GameAssetManager.api;
         if (api is null) return;
-        if (MainModel.CheckForcePlayTutorial() || GameAssetManager.levelFileOverride is not null) api.OpenSceneLevel(true);
+        if (MainModel.CheckForcePlayTutorial() || GameAssetManager.levelFileOverride is not null || LevelManager.levelNameOverride is not null) api.OpenSceneLevel(true);
         else api.OpenSceneMain(false);
     }
 

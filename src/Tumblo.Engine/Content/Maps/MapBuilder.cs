@@ -35,6 +35,9 @@ public sealed class MapBuilder
         m_file = Path.GetFileName(map.path.Length > 0 ? map.path : map.name + ".tmj");
         m_errors.Clear();
         foreach (var o in map.AllObjects()) ValidateObject(o);
+        foreach (var check in m_registry.mapChecks)
+            foreach (var (o, message) in check(map))
+                m_errors.Add(new ContentError(m_file, o?.id, o?.name, message));
         return m_errors;
     }
 

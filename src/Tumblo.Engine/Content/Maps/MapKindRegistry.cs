@@ -15,4 +15,10 @@ public sealed class MapKindRegistry
     }
 
     public MapKind? Find(string name) => m_kinds.TryGetValue(name, out var k) ? k : null;
+
+    /// <summary>
+    /// Checks of the map as a whole (one character of each type, one settings object), run after every
+    /// object has been checked; each fault names its object, or none when it concerns the map.
+    /// </summary>
+    public List<Func<Tiled.TiledMap, IEnumerable<(Tiled.TiledObject? obj, string message)>>> mapChecks { get; } = new();
 }
