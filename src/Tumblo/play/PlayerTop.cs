@@ -9,16 +9,25 @@ public sealed class PlayerTop : Component
 {
     public Player? m_player;
 
-    protected override void OnCollisionEnter2D(Collision2D collision) => Touch(collision.collider);
+    // A character touches the head with its body and its feet: it lands once, so it flinches once.
+    [NonSerialized] int m_touching;
 
-    protected override void OnTriggerEnter2D(Collider2D other) => Touch(other);
-
-    void Touch(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (m_player is null || !other.CompareTag(GameConstant.TAG_PLAYER)) return;
+        if (!IsOtherCharacter(other)) return;
+        if (m_touching++ == 0 && m_player!.playerType != PlayerType.Chick) m_player.PlayHit();
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (IsOtherCharacter(other) && m_touching > 0) m_touching--;
+    }
+
+    bool IsOtherCharacter(Collider2D other)
+    {
+        if (m_player is null || !other.CompareTag(GameConstant.TAG_PLAYER)) return false;
         var owner = m_player.transform;
         var t = other.transform;
-        if (t == owner || t.parent == owner) return;
-        if (m_player.playerType != PlayerType.Chick) m_player.PlayHit();
+        return t != owner && t.parent != owner;
     }
 }

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using Tumblo.Core;
+using Tumblo.Engine.Content.Maps;
+using Tumblo.Engine.Content.Tiled;
+using Tumblo.Engine.Core;
+using Tumblo.Play;
+
+namespace Tumblo.Tests.Play;
+
+/// <summary>
+/// Small level maps written as Tiled JSON in the test: a floor whose top is at y = 2 m, and objects
+/// placed in metres (y up). Built with the game's own kinds, as a level is.
+/// </summary>
+public sealed class PlayMap
+{
+    public const float FLOOR_TOP = 2f;
+    const int WIDTH_TILES = 80, HEIGHT_TILES = 24;
+    const float PX = 64f;
+
+    readonly List<string> m_objects = new();
+    int m_nextId = 1;
+
+    static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+    static float PxY(float metres) => HEIGHT_TILES * 32 - metres * PX;
+
+    public PlayMap()
+    {
+        // Floor and the level's edges.
+        Rect("Ground", 0, 0, WIDTH_TILES * 0.5f, FLOOR_TOP);
+        Rect("Border", -0.5f, 0, 0.5f, HEIGHT_TILES * 0.5f);
+        Rect("Border", WIDTH_TILES * 0.5f, 0, 0.5f, HEIGHT_TILES * 0.5f);
+    }
+
+    /// <summary>A rectangle by its bottom-left corner and size, in metres.</summary>
+    public PlayMap Rect(string kind, float x, float y, float w, float h, string props = "")
+    {
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"{kind}\",\"x\":{F(x * PX)},\"y\":{F(PxY(y + h))},\"width\":{F(w * PX)},\"height\":{F(h * PX)},\"properties\":[{props}]}}");
+        return this;
+    }
+
+    /// <summary>A character standing on the floor (or at <paramref name="y"/> metres for its centre).</summary>
+    public PlayMap Player(PlayerType type, float x, float? y = null)
+    {
+        float cy = y ?? FLOOR_TOP + CharacterBuilder.Radius(type) + 0.01f;
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"Player\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(cy))},\"width\":0,\"height\":0,\"properties\":[{{\"name\":\"playerType\",\"type\":\"int\",\"value\":{(int)type}}}]}}");
+        return this;
+    }
+
+    public PlayMap Config(string props)
+    {
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"MapConfig\",\"point\":true,\"x\":32,\"y\":32,\"width\":0,\"height\":0,\"properties\":[{props}]}}");
+        return this;
+    }
+
+    public string Json()
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"type\":\"map\",\"version\":\"1.8\",\"orientation\":\"orthogonal\",\"renderorder\":\"right-down\",\"infinite\":false,");
+        sb.Append($"\"width\":{WIDTH_TILES},\"height\":{HEIGHT_TILES},\"tilewidth\":32,\"tileheight\":32,\"nextlayerid\":2,\"nextobjectid\":{m_nextId},\"tilesets\":[],");
+        sb.Append("\"layers\":[{\"type\":\"objectgroup\",\"id\":1,\"name\":\"objects\",\"visible\":true,\"opacity\":1,\"x\":0,\"y\":0,\"objects\":[");
+        sb.Append(string.Join(",", m_objects));
+        sb.Append("]}]}");
+        return sb.ToString();
+    }
+
+    /// <summary>The faults the game's builder finds in the map (empty when it builds).</summary>
+    public IReadOnlyList<string> Faults()
+    {
+        var reader = new TiledMapReader();
+        var map = reader.Read(Encoding.UTF8.GetBytes(Json()), "test.tmj");
+        if (map is null) return reader.errors.Select(e => e.ToString()).ToList();
+        var builder = new MapBuilder(LevelKinds.Create());
+        builder.Build(map, "level-test");
+        return builder.errors.Select(e => e.ToString()).ToList();
+    }
+
+    /// <summary>Builds the map into the running scene and returns its root.</summary>
+    public GameObject Instantiate()
+    {
+        var reader = new TiledMapReader();
+        var map = reader.Read(Encoding.UTF8.GetBytes(Json()), "test.tmj") ?? throw new InvalidOperationException(string.Join("\n", reader.errors));
+        var builder = new MapBuilder(LevelKinds.Create());
+        var root = builder.Build(map, "level-test") ?? throw new InvalidOperationException(string.Join("\n", builder.errors));
+        return EngineObject.Instantiate(root);
+    }
+}
