@@ -80,6 +80,7 @@ public static class CharacterBuilder
         var skeleton = body.AddComponent<SkeletonAnimation>();
         skeleton.skeletonDataAsset = CharacterFigures.Kind(type);
         skeleton.initialSkinName = "1";
+        skeleton.startingAnimation = GameConstant.PLAYER_ANIMATION_IDLE_IN_GAME;
         skeleton.renderer.sortingOrder = 10 + (int)type;
 
         var player = go.AddComponent<Player>();
