@@ -24,6 +24,7 @@ public sealed class WindowHost : IDisposable
     IAudioDevice m_audio;
     readonly PhysicsDebugDraw m_physicsDraw;
     bool m_disposed;
+    volatile bool m_closeRequested;
 
     public GameLoop loop { get; }
     public RaylibPainter painter { get; }
@@ -107,12 +108,18 @@ public sealed class WindowHost : IDisposable
         Screen.height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
     }
 
-    /// <summary>Runs until the window closes or the game quits.</summary>
+    /// <summary>
+    /// Ends <see cref="Run"/> at the end of the current frame, as closing the window does. Safe from any
+    /// thread (a signal handler); the game's own quit work then runs on the main thread as usual.
+    /// </summary>
+    public void RequestClose() => m_closeRequested = true;
+
+    /// <summary>Runs until the window closes, the game quits or a close is requested.</summary>
     public void Run()
     {
         bool focused = true;
         long lastAlloc = GC.GetAllocatedBytesForCurrentThread();
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !loop.quitRequested)
+        while (!m_closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && !loop.quitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             HandleHostKeys();

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Tumblo.Engine.Platform;
 using Tumblo.Engine.Raylib;
 using Tumblo.Engine.Storage;
@@ -73,6 +74,14 @@ public static class Program
         }
         if (record is not null) Play.ReplaySession.recordPath = Path.GetFullPath(record);
         Application.dataPath = DataFolder.Resolve(dataDir);
+        // Held until the process ends; a second copy must not save its own profile over this one's.
+        using var folderLock = DataFolderLock.Acquire(Application.dataPath);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Tumblo is already running with the data folder {Application.dataPath}");
+            return 1;
+        }
+        CloseOnSignals();
         Application.isDevEditor = dev;
         Log.OpenFile(Application.dataPath);
         Prefs.store = new KeyValueStore(Application.dataPath);
@@ -92,14 +101,20 @@ public static class Program
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
 
         using var host = new WindowHost(window);
+        s_host = host;
+        if (Volatile.Read(ref s_signal) != 0) host.RequestClose();
         GameScenes.Register(host.loop.Scenes);
         host.drawOverlay += DrawSponsoredVideo;
         if (quitAfterHomeFrame) QuitAfterHomeFrame(host);
         host.loop.Scenes.LoadScene(GameScenes.LOADING);
         host.Run();
+        if (s_signal != 0) Log.Info($"=========TUMBLO: {(PosixSignal)s_signal} received; closing");
+        // The quit hooks (the profile's save) run now, while the log is still open.
+        host.loop.SendApplicationQuit();
         Prefs.Save();
         Log.Info("=========TUMBLO: closed");
         Log.CloseFile();
+        foreach (var s in s_signals!) s.Dispose();
         return 0;
     }
 
@@ -123,6 +138,28 @@ public static class Program
             Log.Info($"=========BENCH: FRAME_DRAWN_UNIX_US={us} frame={host.frameCount + 1}");
             host.loop.SendApplicationQuit();
         };
+    }
+
+    static PosixSignalRegistration[]? s_signals;
+    static volatile WindowHost? s_host;
+    static int s_signal;
+
+    /// <summary>
+    /// SIGTERM, SIGINT and SIGHUP (a logout, Ctrl+C) close the game as closing its window does. The
+    /// handler runs on another thread, so it only asks; the main loop does the closing. A second
+    /// signal while the first is being handled ends the process at once.
+    /// </summary>
+    static void CloseOnSignals()
+    {
+        static void OnSignal(PosixSignalContext context)
+        {
+            if (Interlocked.CompareExchange(ref s_signal, (int)context.Signal, 0) != 0) return;
+            context.Cancel = true;
+            s_host?.RequestClose();
+        }
+        s_signals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
     }
 
     static SponsoredVideoService? s_video;

@@ -8,7 +8,8 @@ namespace Tumblo.Engine.Storage;
 /// The persistent store of 32-bit integers and texts. Changes live in memory until <see cref="Save"/>,
 /// which writes atomically: a temporary file flushed to disk, the last good copy kept beside it, then a
 /// rename over the old file, so a crash at any moment leaves either the old or the new contents.
-/// A damaged file is set aside with one log line and the last good copy (or the defaults) is used.
+/// A damaged file is set aside with one log line and the last good copy (or the defaults) is used;
+/// an entry of the wrong type is dropped alone, with one log line naming it.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -139,6 +140,14 @@ public sealed class KeyValueStore
     void Load()
     {
         var main = m_path!;
+        if (Directory.Exists(main))
+        {
+            // Nothing can be saved over a folder; say so now rather than with every later save.
+            bool copy = File.Exists(backupPath) && TryRead(backupPath!, out _);
+            Log.Error($"=========STORE: {main} is a folder, not a store file; progress cannot be saved until it is moved away; "
+                + (copy ? "using the last good copy" : "starting from defaults"));
+            return;
+        }
         if (!File.Exists(main))
         {
             // A crash between the backup and the final rename cannot lose the file, but a user may delete it.
@@ -177,6 +186,28 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>A hostile file may hold thousands of bad entries: the first few are named, the rest counted.</summary>
+    const int MAX_DROP_LINES = 5;
+
+    static void Drop(string file, string key, string problem, ref int dropped)
+    {
+        if (++dropped > MAX_DROP_LINES) return;
+        Log.Warn($"=========STORE: {file}: entry \"{Shown(key)}\" {problem}, the other entries are kept");
+    }
+
+    /// <summary>A key as it can be shown on one log line: control characters escaped, long ones cut.</summary>
+    static string Shown(string key)
+    {
+        var sb = new StringBuilder(Math.Min(key.Length, 40) + 1);
+        foreach (var c in key)
+        {
+            if (sb.Length >= 40) { sb.Append('…'); break; }
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     bool TryRead(string file, out string reason)
     {
         reason = "";
@@ -206,17 +237,21 @@ public sealed class KeyValueStore
                 reason = "entries missing";
                 return false;
             }
+            // One entry of the wrong type costs that entry only: the rest of the profile and the settings stay.
+            int dropped = 0;
             foreach (var p in ints.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n)) { reason = $"entry \"{p.Name}\" is not a 32-bit integer"; return false; }
-                m_ints[p.Name] = n;
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n)) m_ints[p.Name] = n;
+                else Drop(file, p.Name, "is not a 32-bit integer; dropped", ref dropped);
             }
             foreach (var p in texts.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String) { reason = $"entry \"{p.Name}\" is not a text"; return false; }
-                if (m_ints.ContainsKey(p.Name)) { reason = $"entry \"{p.Name}\" is both an integer and a text"; return false; }
-                m_texts[p.Name] = p.Value.GetString()!;
+                if (p.Value.ValueKind != JsonValueKind.String) Drop(file, p.Name, "is not a text; dropped", ref dropped);
+                else if (m_ints.ContainsKey(p.Name)) Drop(file, p.Name, "is both an integer and a text; the text is dropped", ref dropped);
+                else m_texts[p.Name] = p.Value.GetString()!;
             }
+            if (dropped > MAX_DROP_LINES)
+                Log.Warn($"=========STORE: {file}: {dropped - MAX_DROP_LINES} more entries of the wrong type dropped");
             return true;
         }
         catch (JsonException e)

@@ -16,7 +16,17 @@ public static class MainModel
     public const int S_MAX_HEALTH = 100;
     public const int S_TIME_RIVIVE = 10;
 
+    /// <summary>
+    /// The most coins, hearts, spins, keys or levels passed the profile holds. Far beyond any real
+    /// player, and low enough that a total plus a reward, or the level shown as mapLevel + 1, stays
+    /// a positive 32-bit number.
+    /// </summary>
+    public const int MAX_TOTAL = 999_999_999;
+
     public static bool configLoaded;
+
+    /// <summary>True once the stored player data has been read; until then there is nothing of the player's to save.</summary>
+    public static bool profileLoaded { get; private set; }
     public static StoreConfig? storeConfig;
     public static bool paused;
 
@@ -141,11 +151,31 @@ public static class MainModel
         unlockPigSkins = ReadSkinList(GameConstant.PLAYER_PREF_UNLOCK_SKINS_PIG);
         m_currentSkinChick = Prefs.GetInt(GameConstant.PLAYER_PREF_CURRENT_SKIN_CHICK, 1);
         unlockChickSkins = ReadSkinList(GameConstant.PLAYER_PREF_UNLOCK_SKINS_CHICK);
-        totalHeart = Prefs.GetInt(GameConstant.PLAYER_PREF_USER_HEART, 0);
-        totalCoin = Prefs.GetInt(GameConstant.PLAYER_PREF_USER_COIN, 0);
-        spinQuatity = Prefs.GetInt(GameConstant.PLAYER_PREF_SPIN_QUANTITY, 0);
-        keyQuantity = Prefs.GetInt(GameConstant.PLAYER_PREF_KEY_QUANTITY, 0);
-        mapLevel = Prefs.GetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, -1) + 1;
+        totalHeart = ReadTotal(GameConstant.PLAYER_PREF_USER_HEART, 0, 0);
+        totalCoin = ReadTotal(GameConstant.PLAYER_PREF_USER_COIN, 0, 0);
+        spinQuatity = ReadTotal(GameConstant.PLAYER_PREF_SPIN_QUANTITY, 0, 0);
+        keyQuantity = ReadTotal(GameConstant.PLAYER_PREF_KEY_QUANTITY, 0, 0);
+        mapLevel = ReadTotal(GameConstant.PLAYER_PREF_MAP_LEVEL, -1, 1);
+        profileLoaded = true;
+    }
+
+    /// <summary>Adds to a total, kept within 0 … <see cref="MAX_TOTAL"/> however large either side is.</summary>
+    public static int AddTotal(int total, int amount) => ClampTotal((long)total + amount);
+
+    static int ClampTotal(long value) => (int)Math.Clamp(value, 0, MAX_TOTAL);
+
+    /// <summary>
+    /// A stored total plus <paramref name="offset"/> (the map level is stored one below), clamped into
+    /// range with one log line when it was outside: a hand-edited or foreign value must not show
+    /// negative or wrap on the next reward.
+    /// </summary>
+    static int ReadTotal(string key, int defaultValue, int offset)
+    {
+        int stored = Prefs.GetInt(key, defaultValue);
+        int value = ClampTotal((long)stored + offset);
+        if (value != (long)stored + offset)
+            Log.Warn($"=========PROFILE: stored \"{key}\" {stored} in {Prefs.store.path ?? "the store"} is out of range; read as {value - offset}");
+        return value;
     }
 
     /// <summary>
@@ -202,8 +232,8 @@ public static class MainModel
 
     public static void SaveMapLevel(int level)
     {
-        mapLevel = level + 1;
-        Prefs.SetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, level);
+        mapLevel = ClampTotal((long)level + 1);
+        Prefs.SetInt(GameConstant.PLAYER_PREF_MAP_LEVEL, mapLevel - 1);
         Prefs.Save();
         leaderBoardUpdate?.Invoke();
     }
@@ -212,20 +242,20 @@ public static class MainModel
 
     public static void UpdateTotalCoin(int coin)
     {
-        totalCoin += coin;
+        totalCoin = AddTotal(totalCoin, coin);
         SaveAllInfo();
         leaderBoardUpdate?.Invoke();
     }
 
     public static void UpdateHeart(int heart)
     {
-        totalHeart += heart;
+        totalHeart = AddTotal(totalHeart, heart);
         SaveAllInfo();
     }
 
     public static void UpdateKeyTreasure(int count)
     {
-        keyQuantity += count;
+        keyQuantity = AddTotal(keyQuantity, count);
         SaveAllInfo();
     }
 
@@ -328,6 +358,7 @@ public static class MainModel
     internal static void Reset()
     {
         configLoaded = false;
+        profileLoaded = false;
         storeConfig = null;
         paused = false;
         forcePlayBegin = false;

@@ -112,22 +112,64 @@ public sealed class RemoteConfig : Component
         var s = service;
         MainModel.mapSortOrder = ReadList(s, MAP_SORT_ORDER);
         MainModel.levelsSpecialShop = ReadList(s, SHOW_SPECIAL_SHOP);
-        MainModel.timeDelayNothanks = s.GetLong(TIME_DELAY_NOTHANKS);
-        MainModel.forcePlayBegin = s.GetBoolean(FORCE_PLAY_BEGIN);
-        MainModel.levelShowPopupRateUs = s.GetLong(LEVEL_SHOW_POPUP_RATE_US);
-        MainModel.levelShowLuckySpin = s.GetLong(LEVEL_SHOW_LUCKY_SPIN);
-        MainModel.levelShowX2Reward = s.GetLong(LEVEL_SHOW_X2_LEVEL_REWARD);
-        MainModel.showDecor = s.GetBoolean(SHOW_DECOR);
-        MainModel.levelShowDecor = s.GetLong(SHOW_DECOR_AT_LEVEL);
-        MainModel.showNoInternet = s.GetBoolean(SHOW_NO_INTERNET);
+        MainModel.timeDelayNothanks = ReadLong(s, TIME_DELAY_NOTHANKS);
+        MainModel.forcePlayBegin = ReadBoolean(s, FORCE_PLAY_BEGIN);
+        MainModel.levelShowPopupRateUs = ReadLong(s, LEVEL_SHOW_POPUP_RATE_US);
+        MainModel.levelShowLuckySpin = ReadLong(s, LEVEL_SHOW_LUCKY_SPIN);
+        MainModel.levelShowX2Reward = ReadLong(s, LEVEL_SHOW_X2_LEVEL_REWARD);
+        MainModel.showDecor = ReadBoolean(s, SHOW_DECOR);
+        MainModel.levelShowDecor = ReadLong(s, SHOW_DECOR_AT_LEVEL);
+        MainModel.showNoInternet = ReadBoolean(s, SHOW_NO_INTERNET);
         Log.Info("=========REMOTE CONFIG: PARSE DATA SUCCESS");
     }
 
     /// <summary>Blank text is no items; otherwise every comma splits, pieces kept as they are.</summary>
     internal static string[] ReadList(IRemoteConfigService s, string key)
     {
-        var text = s.GetString(key) ?? "";
+        string text;
+        try
+        {
+            text = s.GetString(key) ?? "";
+        }
+        catch (Exception e)
+        {
+            text = (string)Fallback(key, e);
+        }
         return text.Trim().Length == 0 ? [] : text.Split(',');
+    }
+
+    // A service that cannot read one setting must not cost the others theirs.
+    static long ReadLong(IRemoteConfigService s, string key)
+    {
+        try
+        {
+            return s.GetLong(key);
+        }
+        catch (Exception e)
+        {
+            return Convert.ToInt64(Fallback(key, e), System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    static bool ReadBoolean(IRemoteConfigService s, string key)
+    {
+        try
+        {
+            return s.GetBoolean(key);
+        }
+        catch (Exception e)
+        {
+            return (bool)Fallback(key, e);
+        }
+    }
+
+    static object Fallback(string key, Exception e)
+    {
+        object value = "";
+        foreach (var (k, v) in defaults)
+            if (k == key) value = v;
+        Log.Warn($"=========REMOTE CONFIG: \"{key}\" cannot be read ({e.Message}); reading its default {(value is bool b ? (b ? "true" : "false") : value)}");
+        return value;
     }
 
     static string Reason(Task task)

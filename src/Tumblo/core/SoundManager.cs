@@ -41,7 +41,11 @@ public sealed class SoundManager : Component
         if (s_api == this) s_api = null;
     }
 
-    protected override void OnApplicationQuit() => MainModel.SaveAllInfo();
+    protected override void OnApplicationQuit()
+    {
+        // Before the profile is read its fields are all defaults: saving them would zero the player's progress.
+        if (MainModel.profileLoaded) MainModel.SaveAllInfo();
+    }
 
     static GameObject CreateTemplate()
     {

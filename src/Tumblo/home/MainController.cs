@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Core;
 using Tumblo.Engine.Core;
+using Tumblo.Engine.Platform;
 using Tumblo.Services;
 
 namespace Tumblo.Home;
@@ -78,9 +79,22 @@ public static class MainController
         updateHeartEvent?.Invoke(MainModel.totalHeart, itemPos);
     }
 
-    /// <summary>Pays and unlocks; with too few coins nothing happens. Free rewards pass 0 coins.</summary>
+    /// <summary>
+    /// Pays and unlocks; with too few coins nothing happens. Free rewards pass 0 coins. A value that is
+    /// no character, or a price below 0 (which would pay the player), is refused with one log line.
+    /// </summary>
     public static void BuyCoinSkin(int coin, int skin, PlayerType playerType)
     {
+        if (MainModel.GetUnlockSkins(playerType) is null)
+        {
+            Log.Warn($"=========PROFILE: cannot buy skin {skin} for character {(int)playerType}: there is no such character; nothing charged");
+            return;
+        }
+        if (coin < 0)
+        {
+            Log.Warn($"=========PROFILE: cannot buy skin {skin} of the {playerType} for {coin} coins: a price is never below 0; nothing changed");
+            return;
+        }
         if (MainModel.totalCoin < coin) return;
         MainModel.BuySkin(skin, playerType);
         UpdateCoin(-coin);
@@ -138,7 +152,7 @@ public static class MainController
     /// <summary>Adds spins; they are written at the profile's next save.</summary>
     public static void UpdateSpin(int quantity)
     {
-        MainModel.spinQuatity += quantity;
+        MainModel.spinQuatity = MainModel.AddTotal(MainModel.spinQuatity, quantity);
         updateSpinEvent?.Invoke();
     }
 

@@ -84,7 +84,7 @@ public static class GameController
 
     public static void UpdateKeyTreasure(int value)
     {
-        MainModel.levelTreasureKeys += value;
+        MainModel.levelTreasureKeys = MainModel.AddTotal(MainModel.levelTreasureKeys, value);
         updateTreasureKeyEvent?.Invoke(MainModel.levelTreasureKeys);
     }
 

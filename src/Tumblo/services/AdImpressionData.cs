@@ -7,6 +7,6 @@ public sealed class AdImpressionData
     public string adUnit = "";
     public string instanceName = "";
 
-    /// <summary>Revenue in US dollars, when the service knows it.</summary>
+    /// <summary>Revenue in US dollars, when the service knows it; a non-finite one keeps the impression out of analytics.</summary>
     public double? revenue;
 }

@@ -25,7 +25,9 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
     readonly object m_gate = new();
     readonly Dictionary<string, object> m_defaults = new(StringComparer.Ordinal);
     Dictionary<string, string> m_active = new(StringComparer.Ordinal);
+    string m_activeSource = "";
     Dictionary<string, string>? m_fetched;
+    string m_fetchedSource = "";
     DateTime? m_lastFetchUtc;
 
     /// <param name="handler">The HTTP stack to use; tests pass one that answers without a network.</param>
@@ -68,6 +70,7 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             if (maxCacheAge > TimeSpan.Zero && m_lastFetchUtc is { } last && now - last < maxCacheAge) return;
         }
         Dictionary<string, string> values;
+        string source;
         if (File.Exists(overridePath))
         {
             byte[] bytes;
@@ -79,21 +82,23 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             {
                 throw new InvalidDataException($"{overridePath} cannot be read: {e.Message}");
             }
-            values = Parse(bytes, overridePath);
+            source = overridePath;
+            values = Parse(bytes, source);
         }
         else
         {
             if (m_baseAddress is null) throw new InvalidOperationException("no web service address is configured");
-            values = await Download().ConfigureAwait(false);
+            (values, source) = await Download().ConfigureAwait(false);
         }
         lock (m_gate)
         {
             m_fetched = values;
+            m_fetchedSource = source;
             m_lastFetchUtc = now;
         }
     }
 
-    async Task<Dictionary<string, string>> Download()
+    async Task<(Dictionary<string, string>, string)> Download()
     {
         var uri = new Uri(m_baseAddress!.AbsoluteUri.TrimEnd('/') + "/config?package_name=" + Uri.EscapeDataString(m_packageName));
         using var client = m_handler is null ? new HttpClient() : new HttpClient(m_handler, disposeHandler: false);
@@ -102,7 +107,7 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         using var response = await client.GetAsync(uri).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"{uri} answered {(int)response.StatusCode}");
         var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-        return Parse(bytes, uri.ToString());
+        return (Parse(bytes, uri.ToString()), uri.ToString());
     }
 
     public Task<bool> ActivateAsync()
@@ -119,7 +124,11 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         {
             fresh = m_fetched;
             m_fetched = null;
-            if (fresh is not null) m_active = fresh;
+            if (fresh is not null)
+            {
+                m_active = fresh;
+                m_activeSource = m_fetchedSource;
+            }
         }
         if (fresh is null) return false;
         await Task.Run(() => SaveActive(fresh)).ConfigureAwait(false);
@@ -128,21 +137,23 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
 
     public long GetLong(string key)
     {
-        if (TryActive(key, out var text) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
-        return Default(key) switch
+        var fallback = Default(key) switch
         {
             int i => i,
             long l => l,
             bool b => b ? 1 : 0,
             string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var d) => d,
-            _ => 0,
+            _ => 0L,
         };
+        if (!TryActive(key, out var text)) return fallback;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        ReportUnreadable(key, text, "a whole number", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
     }
 
     public bool GetBoolean(string key)
     {
-        if (TryActive(key, out var text) && TryParseBool(text, out var v)) return v;
-        return Default(key) switch
+        var fallback = Default(key) switch
         {
             bool b => b,
             int i => i != 0,
@@ -150,7 +161,22 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             string s when TryParseBool(s, out var d) => d,
             _ => false,
         };
+        if (!TryActive(key, out var text)) return fallback;
+        if (TryParseBool(text, out var v)) return v;
+        ReportUnreadable(key, text, "true or false", fallback ? "true" : "false");
+        return fallback;
     }
+
+    /// <summary>One line per setting that falls back, so a typo on the service side can be found.</summary>
+    void ReportUnreadable(string key, string text, string expected, string fallback)
+    {
+        string source;
+        lock (m_gate) source = m_activeSource;
+        Log.Warn($"=========REMOTE CONFIG: {source}: \"{Clip(key)}\" is \"{Clip(text)}\", not {expected}; reading its default {fallback}");
+    }
+
+    /// <summary>Values and keys come from outside: keep a log line short whatever they hold.</summary>
+    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     public string GetString(string key)
     {
@@ -184,7 +210,10 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         }
     }
 
-    /// <summary>A JSON object of key → text, number or boolean; throws <see cref="InvalidDataException"/> naming the source.</summary>
+    /// <summary>
+    /// A JSON object of key → text, number or boolean; a value of another kind is left out with a log
+    /// line. Throws <see cref="InvalidDataException"/> naming the source when the whole text is unusable.
+    /// </summary>
     internal static Dictionary<string, string> Parse(byte[] bytes, string source)
     {
         if (bytes.Length > MAX_BYTES) throw new InvalidDataException($"{source} is larger than {MAX_BYTES} bytes");
@@ -196,14 +225,22 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                values[p.Name] = p.Value.ValueKind switch
+                string? text = p.Value.ValueKind switch
                 {
                     JsonValueKind.String => p.Value.GetString()!,
                     JsonValueKind.Number => p.Value.GetRawText(),
                     JsonValueKind.True => "true",
                     JsonValueKind.False => "false",
-                    _ => throw new InvalidDataException($"{source}: the value of \"{p.Name}\" is not a text, number or boolean"),
+                    _ => null,
                 };
+                if (text is not null)
+                {
+                    values[p.Name] = text;
+                    continue;
+                }
+                // Only this setting is left out: the others of the file still count.
+                values.Remove(p.Name);
+                Log.Warn($"=========REMOTE CONFIG: {source}: \"{Clip(p.Name)}\" is {KindName(p.Value.ValueKind)}, not a text, number or boolean; reading its default");
             }
             return values;
         }
@@ -217,6 +254,13 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         }
     }
 
+    static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "null",
+    };
+
     void LoadActive()
     {
         var path = activePath;
@@ -224,6 +268,7 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         try
         {
             m_active = Parse(File.ReadAllBytes(path), path);
+            m_activeSource = path;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

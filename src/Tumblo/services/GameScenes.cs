@@ -221,6 +221,8 @@ public static class GameScenes
         {
             SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
             AdsManager.Instance?.ShowVideoReward(GameConstant.ADS_COINS_500);
+            // Counts the presses, whether or not a video then plays.
+            TrackingManager.WatchAdsMenuCoin();
         });
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_HOME, true, true);
         _ = level;

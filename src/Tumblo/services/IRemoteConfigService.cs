@@ -3,7 +3,8 @@ namespace Tumblo.Services;
 /// <summary>
 /// The platform's remote configuration: registered defaults, a fetch, an activation, and reads by
 /// key. Fetch and activation may run off the main thread; the reads happen on it.
-/// A key with no activated value, or whose value does not read as the asked type, gives its default.
+/// A key with no activated value, or whose value does not read as the asked type, gives its default
+/// (the latter with one log line naming the key).
 /// </summary>
 public interface IRemoteConfigService
 {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumblo.Core;
+using Tumblo.Engine.Platform;
 
 namespace Tumblo.Services;
 
@@ -9,6 +10,7 @@ public static class TrackingManager
     /// <summary>The name sent as "ad_platform": the desktop's own sponsored-video service.</summary>
     public const string AD_PLATFORM = "tumblo-sponsored";
 
+    const int FIRST_NUMBERED_LEVEL = 0;
     const int LAST_NUMBERED_LEVEL = 10;
 
     static IAnalyticsService service => PlatformServices.analytics;
@@ -23,10 +25,11 @@ public static class TrackingManager
         SocialManager.TrackingStartLevel(level);
     }
 
-    /// <summary>The numbered event for the first eleven levels, the social event, then the plain one.</summary>
+    /// <summary>The numbered event for levels 0 to 10, the social event, then the plain one.</summary>
     public static void CompleteLevel(int level)
     {
-        if (level <= LAST_NUMBERED_LEVEL) Send("COMPLETE_LEVEL_" + level.ToString(CultureInfo.InvariantCulture));
+        // Content testing plays negative map levels; they would each make a stray numbered event.
+        if (level >= FIRST_NUMBERED_LEVEL && level <= LAST_NUMBERED_LEVEL) Send("COMPLETE_LEVEL_" + level.ToString(CultureInfo.InvariantCulture));
         SocialManager.TrackingCompleteLevel(level);
         Send("COMPLETE_LEVEL", "level", level);
     }
@@ -72,7 +75,17 @@ public static class TrackingManager
     public static void AdsImpression(AdImpressionData? impression)
     {
         if (impression is null) return;
-        var value = impression.revenue is { } r ? r.ToString("R", CultureInfo.InvariantCulture) : "0";
+        string value = "0";
+        if (impression.revenue is { } r)
+        {
+            // A revenue of NaN or infinity is a fault of the report; sending it would spoil every sum.
+            if (!double.IsFinite(r))
+            {
+                Log.Warn($"=========ANALYTICS: ad impression from \"{impression.adNetwork}\" reports the revenue {r.ToString(CultureInfo.InvariantCulture)}; not sent");
+                return;
+            }
+            value = DecimalText(r);
+        }
         service.LogEvent("ad_impression",
         [
             AnalyticsParameter.Text("ad_platform", AD_PLATFORM),
@@ -82,5 +95,29 @@ public static class TrackingManager
             AnalyticsParameter.Text("currency", "USD"),
             AnalyticsParameter.Text("value", value),
         ]);
+    }
+
+    /// <summary>
+    /// The shortest text that reads back as <paramref name="value"/>, in plain decimal digits: the
+    /// analytics side reads "1E-05" as text, not as a number.
+    /// </summary>
+    internal static string DecimalText(double value)
+    {
+        if (value == 0) return "0"; // negative zero too
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        int e = text.IndexOf('E', StringComparison.Ordinal);
+        if (e < 0) return text;
+        int exponent = int.Parse(text.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var mantissa = text[..e];
+        bool negative = mantissa[0] == '-';
+        if (negative) mantissa = mantissa[1..];
+        int dot = mantissa.IndexOf('.', StringComparison.Ordinal);
+        var digits = dot < 0 ? mantissa : mantissa.Remove(dot, 1);
+        int whole = (dot < 0 ? mantissa.Length : dot) + exponent; // digits before the decimal point
+        string plain;
+        if (whole <= 0) plain = "0." + new string('0', -whole) + digits;
+        else if (whole >= digits.Length) plain = digits + new string('0', whole - digits.Length);
+        else plain = digits[..whole] + "." + digits[whole..];
+        return negative ? "-" + plain : plain;
     }
 }

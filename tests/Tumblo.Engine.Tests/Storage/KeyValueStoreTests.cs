@@ -77,12 +77,6 @@ public sealed class KeyValueStoreTests : IDisposable
         { "{\"format\":\"tumblo-prefs\",\"version\":7,\"ints\":{},\"texts\":{}}", "unknown version" },
         { "{\"format\":\"tumblo-prefs\",\"version\":\"1\",\"ints\":{},\"texts\":{}}", "unknown version" },
         { "{\"format\":\"tumblo-prefs\",\"version\":1,\"texts\":{}}", "entries missing" },
-        { "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{\"coins\":2147483648},\"texts\":{}}", "entry \"coins\" is not a 32-bit integer" },
-        { "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{\"coins\":-2147483649},\"texts\":{}}", "entry \"coins\" is not a 32-bit integer" },
-        { "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{\"coins\":1.5},\"texts\":{}}", "entry \"coins\" is not a 32-bit integer" },
-        { "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{\"coins\":\"5\"},\"texts\":{}}", "entry \"coins\" is not a 32-bit integer" },
-        { "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{},\"texts\":{\"name\":5}}", "entry \"name\" is not a text" },
-        { "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{\"a\":1},\"texts\":{\"a\":\"x\"}}", "entry \"a\" is both an integer and a text" },
     };
 
     [Theory]
@@ -106,6 +100,69 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("coins", 1);
         Assert.True(store.Save());
         Assert.Equal(1, new KeyValueStore(dir.path).GetInt("coins"));
+    }
+
+    // One bad entry between good ones: (ints, texts, the key dropped, its problem).
+    [Theory]
+    [InlineData("\"map-level\":\"abc\"", "", "map-level", "is not a 32-bit integer; dropped")]
+    [InlineData("\"map-level\":2147483648", "", "map-level", "is not a 32-bit integer; dropped")]
+    [InlineData("\"map-level\":-2147483649", "", "map-level", "is not a 32-bit integer; dropped")]
+    [InlineData("\"map-level\":1.5", "", "map-level", "is not a 32-bit integer; dropped")]
+    [InlineData("\"map-level\":null", "", "map-level", "is not a 32-bit integer; dropped")]
+    [InlineData("\"map-level\":[3]", "", "map-level", "is not a 32-bit integer; dropped")]
+    [InlineData("", "\"name\":5", "name", "is not a text; dropped")]
+    [InlineData("", "\"name\":{\"a\":1}", "name", "is not a text; dropped")]
+    [InlineData("\"name\":7", "\"name\":\"x\"", "name", "is both an integer and a text; the text is dropped")]
+    public void A_wrong_typed_entry_is_dropped_alone_with_one_line_and_every_other_entry_is_kept(string badInt, string badText, string key, string problem)
+    {
+        static string Join(string good, string bad) => bad.Length == 0 ? good : good + "," + bad;
+        var content = "{\"format\":\"tumblo-prefs\",\"version\":1,"
+            + "\"ints\":{" + Join("\"music\":1,\"sound\":0,\"user-coin\":777", badInt) + "},"
+            + "\"texts\":{" + Join("\"unlock-skins-cow\":\"1,4\"", badText) + "}}";
+        File.WriteAllText(Main, content);
+
+        var store = new KeyValueStore(dir.path);
+        Assert.Equal((1, 0, 777), (store.GetInt("music", -1), store.GetInt("sound", -1), store.GetInt("user-coin")));
+        Assert.Equal("1,4", store.GetString("unlock-skins-cow"));
+        bool both = problem.StartsWith("is both", StringComparison.Ordinal);
+        Assert.Equal(both ? 5 : 4, store.count);
+        Assert.Equal(both, store.HasKey(key));
+        Assert.Equal(both ? 7 : -1, store.GetInt(key, -1));
+        var line = Assert.Single(log.lines).line;
+        Assert.Equal($"=========STORE: {Main}: entry \"{key}\" {problem}, the other entries are kept", line);
+        // The file itself was readable: it stays where it is.
+        Assert.True(File.Exists(Main));
+        Assert.Empty(Directory.GetFiles(dir.path, KeyValueStore.FILE_NAME + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_of_many_bad_entries_names_a_few_and_counts_the_rest_on_single_lines()
+    {
+        var bad = string.Join(",", Enumerable.Range(0, 50).Select(i => $"\"k{i}\\n\\u0007{new string('x', 100)}\":\"no\""));
+        File.WriteAllText(Main, "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{\"coins\":3," + bad + "},\"texts\":{}}");
+        var store = new KeyValueStore(dir.path);
+        Assert.Equal(3, store.GetInt("coins"));
+        Assert.Equal(6, log.lines.Count);
+        Assert.All(log.lines, l => Assert.DoesNotContain('\n', l.line));
+        Assert.All(log.lines, l => Assert.True(l.line.Length < Main.Length + 200, l.line));
+        Assert.Contains("\"k0\\u000a\\u0007xxx", log.lines[0].line);
+        Assert.EndsWith("45 more entries of the wrong type dropped", log.lines[^1].line);
+    }
+
+    [Theory]
+    [InlineData(false, 9)]
+    [InlineData(true, 5)]
+    public void A_store_file_that_is_a_folder_is_named_at_load_and_the_last_good_copy_is_used(bool copy, int coins)
+    {
+        if (copy) File.WriteAllText(Main + ".bak", GOOD);
+        Directory.CreateDirectory(Main);
+
+        var store = new KeyValueStore(dir.path);
+        Assert.Equal(coins, store.GetInt("coins", 9));
+        var line = Assert.Single(log.lines).line;
+        Assert.StartsWith($"=========STORE: {Main} is a folder, not a store file; progress cannot be saved", line);
+        Assert.EndsWith(copy ? "using the last good copy" : "starting from defaults", line);
+        Assert.True(Directory.Exists(Main)); // a folder is the player's: never moved or deleted
     }
 
     [Fact]

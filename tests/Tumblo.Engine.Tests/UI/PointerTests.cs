@@ -11,18 +11,25 @@ sealed class PointerLog : Component, IPointerEnterHandler, IPointerExitHandler, 
     IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public readonly List<string> events = new();
+
+    /// <summary>The object under the pointer when each event arrived (a child when the event bubbled up).</summary>
+    public readonly List<string?> hits = new();
     public string label = "";
 
-    void Note(string e) => events.Add(label + e);
+    void Note(string name, PointerEventData e)
+    {
+        events.Add(label + name);
+        hits.Add(e.pointerCurrentRaycast?.name);
+    }
 
-    public void OnPointerEnter(PointerEventData e) => Note("enter");
-    public void OnPointerExit(PointerEventData e) => Note("exit");
-    public void OnPointerDown(PointerEventData e) => Note("down");
-    public void OnPointerUp(PointerEventData e) => Note("up");
-    public void OnPointerClick(PointerEventData e) => Note("click");
-    public void OnBeginDrag(PointerEventData e) => Note("begindrag");
-    public void OnDrag(PointerEventData e) => Note("drag");
-    public void OnEndDrag(PointerEventData e) => Note("enddrag");
+    public void OnPointerEnter(PointerEventData e) => Note("enter", e);
+    public void OnPointerExit(PointerEventData e) => Note("exit", e);
+    public void OnPointerDown(PointerEventData e) => Note("down", e);
+    public void OnPointerUp(PointerEventData e) => Note("up", e);
+    public void OnPointerClick(PointerEventData e) => Note("click", e);
+    public void OnBeginDrag(PointerEventData e) => Note("begindrag", e);
+    public void OnDrag(PointerEventData e) => Note("drag", e);
+    public void OnEndDrag(PointerEventData e) => Note("enddrag", e);
 }
 
 public sealed class PointerTests : UiTest
@@ -87,7 +94,9 @@ public sealed class PointerTests : UiTest
         host.Step();
         Click(new Vector2(960, 540));
         Assert.Equal(new[] { "enter", "down", "up", "click" }, log.events);
-        Assert.NotNull(label);
+        // Each one was aimed at the label, which has no handlers, and reached the panel by bubbling.
+        Assert.Equal(new[] { "label", "label", "label", "label" }, log.hits);
+        Assert.Null(label.GetComponent<PointerLog>());
     }
 
     [Fact]

@@ -46,6 +46,22 @@ public sealed class GameExtensionTests : IDisposable
     public void Set_skin_without_a_figure_does_nothing()
     {
         GameExtension.SetSkin((SkeletonAnimation?)null, "2");
-        GameExtension.SetSkin(new GameObject("empty").AddComponent<SkeletonGraphic>(), "2");
+        GameExtension.SetSkin((SkeletonGraphic?)null, "2");
+
+        // Components whose figure kind is not set yet keep the skin they had, not a combined one.
+        var world = new GameObject("bare").AddComponent<SkeletonAnimation>();
+        var ui = new GameObject("empty").AddComponent<SkeletonGraphic>();
+        world.Skeleton.SetSkin("3");
+        ui.Skeleton.SetSkin("3");
+        var worldSkin = world.Skeleton.skin;
+        var uiSkin = ui.Skeleton.skin;
+
+        GameExtension.SetSkin(world, "2");
+        GameExtension.SetSkin(ui, "2");
+
+        Assert.Same(worldSkin, world.Skeleton.skin);
+        Assert.Same(uiSkin, ui.Skeleton.skin);
+        Assert.Equal("3", world.Skeleton.skin!.name);
+        Assert.Equal("3", ui.Skeleton.skin!.name);
     }
 }

@@ -1,6 +1,8 @@
 using Tumblo.Core;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Storage;
+using Tumblo.Home;
+using Tumblo.Services;
 
 namespace Tumblo.Tests.Core;
 
@@ -124,6 +126,108 @@ public sealed class ProfileTests : GameTest
         Crash();
         MainModel.LoadUserInfo();
         Assert.Equal((100, 2, 3), (MainModel.totalCoin, MainModel.totalHeart, MainModel.keyQuantity));
+    }
+
+    [Fact]
+    public void Quitting_before_the_profile_has_loaded_leaves_the_stored_profile_as_it_was()
+    {
+        Prefs.SetInt(GameConstant.PLAYER_PREF_USER_COIN, 777);
+        Prefs.SetInt(GameConstant.PLAYER_PREF_USER_HEART, 4);
+        Prefs.SetInt(GameConstant.PLAYER_PREF_CURRENT_SKIN_PIG, 3);
+        Prefs.SetString(GameConstant.PLAYER_PREF_UNLOCK_SKINS_PIG, "1,3");
+        Prefs.Save();
+        // The loading scene makes the sound component, whose quit hook saves the profile; it is
+        // closed before its first frame, where the profile would have been read.
+        GameScenes.Register(host.loop.Scenes);
+        host.loop.Scenes.LoadScene(GameScenes.LOADING);
+        Assert.NotNull(SoundManager.s_api);
+        Assert.False(MainModel.profileLoaded);
+
+        QuitAndRestart();
+
+        var disk = new KeyValueStore(dataDir);
+        Assert.Equal((777, 4, 3), (disk.GetInt(GameConstant.PLAYER_PREF_USER_COIN), disk.GetInt(GameConstant.PLAYER_PREF_USER_HEART), disk.GetInt(GameConstant.PLAYER_PREF_CURRENT_SKIN_PIG)));
+        Assert.Equal("1,3", disk.GetString(GameConstant.PLAYER_PREF_UNLOCK_SKINS_PIG));
+    }
+
+    [Theory]
+    // stored key, stored value → the field's value, whether a line says it was out of range
+    [InlineData(GameConstant.PLAYER_PREF_MAP_LEVEL, int.MaxValue, MainModel.MAX_TOTAL, true)]
+    [InlineData(GameConstant.PLAYER_PREF_MAP_LEVEL, MainModel.MAX_TOTAL - 1, MainModel.MAX_TOTAL, false)]
+    [InlineData(GameConstant.PLAYER_PREF_MAP_LEVEL, -1, 0, false)]
+    [InlineData(GameConstant.PLAYER_PREF_MAP_LEVEL, -2, 0, true)]
+    [InlineData(GameConstant.PLAYER_PREF_MAP_LEVEL, int.MinValue, 0, true)]
+    [InlineData(GameConstant.PLAYER_PREF_USER_COIN, int.MaxValue, MainModel.MAX_TOTAL, true)]
+    [InlineData(GameConstant.PLAYER_PREF_USER_COIN, MainModel.MAX_TOTAL, MainModel.MAX_TOTAL, false)]
+    [InlineData(GameConstant.PLAYER_PREF_USER_COIN, -1, 0, true)]
+    [InlineData(GameConstant.PLAYER_PREF_USER_HEART, int.MinValue, 0, true)]
+    [InlineData(GameConstant.PLAYER_PREF_SPIN_QUANTITY, MainModel.MAX_TOTAL + 1, MainModel.MAX_TOTAL, true)]
+    [InlineData(GameConstant.PLAYER_PREF_KEY_QUANTITY, -7, 0, true)]
+    [InlineData(GameConstant.PLAYER_PREF_KEY_QUANTITY, 0, 0, false)]
+    public void A_stored_total_out_of_range_is_read_clamped_with_one_line(string key, int stored, int expected, bool logged)
+    {
+        Prefs.SetInt(key, stored);
+        MainModel.LoadUserInfo();
+
+        int read = key switch
+        {
+            GameConstant.PLAYER_PREF_MAP_LEVEL => MainModel.mapLevel,
+            GameConstant.PLAYER_PREF_USER_COIN => MainModel.totalCoin,
+            GameConstant.PLAYER_PREF_USER_HEART => MainModel.totalHeart,
+            GameConstant.PLAYER_PREF_SPIN_QUANTITY => MainModel.spinQuatity,
+            _ => MainModel.keyQuantity,
+        };
+        Assert.Equal(expected, read);
+        Assert.Equal(logged ? 1 : 0, LogLines($"stored \"{key}\"").Count);
+        // The home shows the next level as mapLevel + 1: it stays positive.
+        Assert.True(MainModel.mapLevel + 1 > 0);
+    }
+
+    [Theory]
+    // total, held, added → held afterwards
+    [InlineData("coin", MainModel.MAX_TOTAL - 3, 5, MainModel.MAX_TOTAL)]
+    [InlineData("coin", MainModel.MAX_TOTAL, int.MaxValue, MainModel.MAX_TOTAL)]
+    [InlineData("coin", 100, -20, 80)]
+    [InlineData("coin", 10, -20, 0)]
+    [InlineData("coin", 5, int.MinValue, 0)]
+    [InlineData("heart", MainModel.MAX_TOTAL, 1, MainModel.MAX_TOTAL)]
+    [InlineData("heart", 0, -1, 0)]
+    [InlineData("key", MainModel.MAX_TOTAL - 1, 3, MainModel.MAX_TOTAL)]
+    [InlineData("spin", MainModel.MAX_TOTAL, 2, MainModel.MAX_TOTAL)]
+    [InlineData("spin", 1, -3, 0)]
+    [InlineData("level", MainModel.MAX_TOTAL, 1, MainModel.MAX_TOTAL)]
+    [InlineData("level", 3, 0, 4)]
+    public void Adding_to_a_total_stays_within_its_range_and_is_stored_so(string total, int held, int added, int expected)
+    {
+        MainModel.LoadConfig(EMPTY_STORE);
+        Func<int> read;
+        switch (total)
+        {
+            case "coin": MainModel.totalCoin = held; MainModel.UpdateTotalCoin(added); read = () => MainModel.totalCoin; break;
+            case "heart": MainModel.totalHeart = held; MainController.UpdateHeart(added); read = () => MainModel.totalHeart; break;
+            case "key": MainModel.keyQuantity = held; MainController.UpdateKeyTreasure(added); read = () => MainModel.keyQuantity; break;
+            case "spin": MainModel.spinQuatity = held; MainController.UpdateSpin(added); MainModel.SaveAllInfo(); read = () => MainModel.spinQuatity; break;
+            default: MainModel.mapLevel = held; MainController.SkipLevel(); read = () => MainModel.mapLevel; break;
+        }
+        Assert.Equal(expected, read());
+
+        // What was stored reads back the same, without a line about its range.
+        Crash();
+        MainModel.LoadUserInfo();
+        Assert.Equal(expected, read());
+        Assert.Empty(LogLines("out of range"));
+    }
+
+    [Fact]
+    public void Treasure_keys_picked_up_beyond_the_limit_are_paid_out_at_the_limit()
+    {
+        MainModel.LoadConfig(EMPTY_STORE);
+        MainModel.keyQuantity = MainModel.MAX_TOTAL - 1;
+        MainModel.InitGameInfo();
+        Tumblo.Play.GameController.UpdateKeyTreasure(int.MaxValue);
+        Assert.Equal(MainModel.MAX_TOTAL, MainModel.levelTreasureKeys);
+        MainModel.UpdateKeyTreasure(MainModel.levelTreasureKeys - MainModel.keyQuantity);
+        Assert.Equal(MainModel.MAX_TOTAL, MainModel.keyQuantity);
     }
 
     [Fact]

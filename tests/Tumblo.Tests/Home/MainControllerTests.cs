@@ -56,6 +56,32 @@ public sealed class MainControllerTests : GameTest
 
     static Tumblo.Engine.Storage.KeyValueStore Prefs() => Tumblo.Engine.Storage.Prefs.store;
 
+    [Theory]
+    [InlineData(100, 3, "there is no such character")]
+    [InlineData(0, -1, "there is no such character")]
+    [InlineData(-50, 1, "a price is never below 0")]
+    [InlineData(int.MinValue, 0, "a price is never below 0")]
+    public void Buying_for_no_character_or_at_a_negative_price_is_refused_with_one_line(int price, int type, string why)
+    {
+        MainModel.totalCoin = 200;
+        MainModel.SaveAllInfo();
+        int notified = 0;
+        MainModel.leaderBoardUpdate = () => notified++;
+        SubscribeAll();
+
+        MainController.BuyCoinSkin(price, 6, (PlayerType)type);
+
+        Assert.Equal(200, MainModel.totalCoin);
+        Assert.Equal(3, MainModel.totalSkin);
+        Assert.Empty(events);
+        Assert.Empty(journal);
+        Assert.Equal(0, notified);
+        Assert.False(Prefs().hasUnsavedChanges);
+        var line = Assert.Single(LogLines("=========PROFILE:"));
+        Assert.StartsWith("=========PROFILE: cannot buy skin 6 ", line);
+        Assert.Contains(why, line);
+    }
+
     [Fact]
     public void Doubling_the_level_reward_pays_five_coins_per_pickup_again()
     {

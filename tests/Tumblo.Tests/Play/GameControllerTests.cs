@@ -88,18 +88,20 @@ public sealed class GameControllerTests : HubTest
         }
     }
 
-    [Fact]
-    public void Two_hits_in_one_step_with_30_health_kill_on_the_second_and_ignore_the_third()
+    [Theory]
+    [InlineData(30, "-0.1", -10)]
+    [InlineData(40, "0", 0)] // health exactly 0 is a death too: the third hit must not count again
+    public void Three_hits_in_one_step_kill_on_the_second_and_ignore_the_third(int health, string second, int left)
     {
         StartRun();
-        MainModel.health = 30;
+        MainModel.health = health;
         hub.Clear();
 
         new GameObject("hazards").AddComponent<ThreeHazards>();
         host.Step(2);
 
-        Assert.Equal(["updateHealth 0.1", "ballHurt False Cow", "updateHealth -0.1", "ballHurt True Pig", "stopPlayer False"], hub.events);
-        Assert.Equal(-10, MainModel.health);
+        Assert.Equal([$"updateHealth {(health - 20) / 100f}", "ballHurt False Cow", $"updateHealth {second}", "ballHurt True Pig", "stopPlayer False"], hub.events);
+        Assert.Equal(left, MainModel.health);
         Assert.Equal(PlayerType.Pig, MainModel.playerRevive);
     }
 

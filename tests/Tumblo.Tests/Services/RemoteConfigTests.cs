@@ -62,6 +62,27 @@ public sealed class RemoteConfigTests : GameTest
     }
 
     [Fact]
+    public void A_setting_the_service_cannot_read_falls_back_alone_with_a_line_naming_it()
+    {
+        var service = new ScriptedRemoteConfig();
+        PlatformServices.remoteConfig = service;
+        // The scripted service throws on text that is not of the asked type.
+        service.remote[RemoteConfig.TIME_DELAY_NOTHANKS] = "soon";
+        service.remote[RemoteConfig.SHOW_DECOR] = "maybe";
+        service.remote[RemoteConfig.LEVEL_SHOW_LUCKY_SPIN] = "3";
+        Create();
+        host.Step();
+        service.fetch.SetResult();
+        service.activate.SetResult(true);
+        host.Step(2);
+
+        Assert.Equal(("/", 2L, true, -1L, 3L, 5L, false, 5L, false), Settings());
+        Assert.Contains("reading its default 2", Assert.Single(LogLines("\"TIME_DELAY_NOTHANKS\" cannot be read")));
+        Assert.Contains("reading its default false", Assert.Single(LogLines("\"SHOW_DECOR\" cannot be read")));
+        Assert.Single(LogLines("PARSE DATA SUCCESS"));
+    }
+
+    [Fact]
     public void A_failed_fetch_still_activates_and_reads_the_defaults()
     {
         var service = new ScriptedRemoteConfig();
@@ -140,7 +161,6 @@ public sealed class RemoteConfigTests : GameTest
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("""{ "SHOW_DECOR": [true] }""")]
     [InlineData("")]
     public void A_damaged_override_file_fails_the_fetch_with_a_log_line_naming_it(string text)
     {
@@ -150,6 +170,26 @@ public sealed class RemoteConfigTests : GameTest
         var failure = Assert.Single(LogLines("fetch failed"));
         Assert.Contains(DesktopRemoteConfigService.OVERRIDE_FILE, failure);
         Assert.Equal(DEFAULTS, Settings());
+    }
+
+    [Theory]
+    [InlineData("SHOW_DECOR", "[true]", "is a list, not a text, number or boolean")]
+    [InlineData("SHOW_DECOR_AT_LEVEL", """{ "at": 4 }""", "is an object, not a text, number or boolean")]
+    [InlineData("FORCE_PLAY_BEGIN", "null", "is null, not a text, number or boolean")]
+    [InlineData("TIME_DELAY_NOTHANKS", "\"soon\"", "is \"soon\", not a whole number; reading its default 2")]
+    [InlineData("LEVEL_SHOW_POPUP_RATE_US", "2.5", "is \"2.5\", not a whole number; reading its default -1")]
+    [InlineData("LEVEL_SHOW_X2_LEVEL_REWARD", "99999999999999999999", "not a whole number; reading its default 5")]
+    [InlineData("SHOW_NO_INTERNET", "\"maybe\"", "is \"maybe\", not true or false; reading its default false")]
+    public void A_remote_setting_of_the_wrong_kind_falls_back_alone_with_a_line_naming_it(string key, string json, string expected)
+    {
+        File.WriteAllText(OverrideFile, $$"""{ "{{key}}": {{json}}, "LEVEL_SHOW_LUCKY_SPIN": 3, "SHOW_SPECIAL_SHOP": "4" }""");
+        Desktop();
+        RunStartUp();
+        Assert.Empty(LogLines("fetch failed"));
+        Assert.Equal(("/4", 2L, true, -1L, 3L, 5L, false, 5L, false), Settings());
+        var line = Assert.Single(LogLines($"\"{key}\""));
+        Assert.Contains(DesktopRemoteConfigService.OVERRIDE_FILE, line);
+        Assert.Contains(expected, line);
     }
 
     [Fact]

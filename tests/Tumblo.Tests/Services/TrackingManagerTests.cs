@@ -43,7 +43,9 @@ public sealed class TrackingManagerTests : GameTest
     [InlineData(0, new[] { "COMPLETE_LEVEL_0", "social:COMPLETE_LEVEL(level=0)", "COMPLETE_LEVEL(level=0)" })]
     [InlineData(10, new[] { "COMPLETE_LEVEL_10", "social:COMPLETE_LEVEL(level=10)", "COMPLETE_LEVEL(level=10)" })]
     [InlineData(11, new[] { "social:COMPLETE_LEVEL(level=11)", "COMPLETE_LEVEL(level=11)" })]
-    public void A_won_level_sends_the_numbered_event_for_the_first_eleven_levels_only(int level, string[] expected)
+    [InlineData(-1, new[] { "social:COMPLETE_LEVEL(level=-1)", "COMPLETE_LEVEL(level=-1)" })]
+    [InlineData(int.MinValue, new[] { "social:COMPLETE_LEVEL(level=-2147483648)", "COMPLETE_LEVEL(level=-2147483648)" })]
+    public void A_won_level_sends_the_numbered_event_for_levels_zero_to_ten_only(int level, string[] expected)
     {
         TrackingManager.CompleteLevel(level);
         Assert.Equal(expected, journal);
@@ -52,11 +54,31 @@ public sealed class TrackingManagerTests : GameTest
     [Theory]
     [InlineData(0.0125, "0.0125")]
     [InlineData(null, "0")]
-    public void An_ad_impression_sends_six_texts_with_the_revenue_or_zero(double? revenue, string value)
+    [InlineData(1e-05, "0.00001")]
+    [InlineData(1.25e-07, "0.000000125")]
+    [InlineData(2.5e-20, "0.000000000000000000025")]
+    [InlineData(3.0, "3")]
+    [InlineData(1234.5, "1234.5")]
+    [InlineData(1.5e21, "1500000000000000000000")]
+    [InlineData(-4.2e-06, "-0.0000042")]
+    [InlineData(-0.0, "0")]
+    public void An_ad_impression_sends_six_texts_with_the_revenue_in_decimal_digits_or_zero(double? revenue, string value)
     {
         TrackingManager.AdsImpression(new AdImpressionData { adNetwork = "house", adUnit = "rewarded", instanceName = "promo", revenue = revenue });
         TrackingManager.AdsImpression(null);
         Assert.Equal([$"ad_impression(ad_platform=\"{TrackingManager.AD_PLATFORM}\", ad_source=\"house\", ad_unit_name=\"rewarded\", ad_format=\"promo\", currency=\"USD\", value=\"{value}\")"], journal);
+        if (revenue is { } r) Assert.Equal(r, double.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void An_ad_impression_with_a_revenue_that_is_not_a_number_sends_nothing_and_says_so(double revenue)
+    {
+        TrackingManager.AdsImpression(new AdImpressionData { adNetwork = "house", adUnit = "rewarded", instanceName = "promo", revenue = revenue });
+        Assert.Empty(journal);
+        Assert.Contains("\"house\"", Assert.Single(LogLines("=========ANALYTICS: ad impression")));
     }
 
     [Fact]
