@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Core;
 using Tumblo.Engine.Animation;
+using Tumblo.Engine.Audio;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Physics;
 
@@ -82,6 +83,9 @@ public static class CharacterBuilder
         skeleton.initialSkinName = "1";
         skeleton.startingAnimation = GameConstant.PLAYER_ANIMATION_IDLE_IN_GAME;
         skeleton.renderer.sortingOrder = 10 + (int)type;
+
+        // The character under control is the ear of the level: its listener is switched on with it.
+        go.AddComponent<AudioListener>().enabled = false;
 
         var player = go.AddComponent<Player>();
         player.playerType = type;
