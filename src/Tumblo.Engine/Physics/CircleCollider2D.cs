@@ -17,6 +17,13 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override bool SameShapeUnder(in LocalToBody map)
+    {
+        var a = map.Map(offset);
+        var b = m_map.Map(offset);
+        return MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f && MathF.Abs(map.scale - m_map.scale) < 1e-5f;
+    }
+
     internal override void LocalOutline(List<System.Numerics.Vector2> into)
     {
         var o = offset;

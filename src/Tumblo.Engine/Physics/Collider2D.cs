@@ -113,6 +113,12 @@ public abstract class Collider2D : Component
     protected internal override void OnDisable() => m_system?.Unregister(this);
 
     /// <summary>Adds the shapes of this collider, mapped into body space by <paramref name="map"/>.</summary>
+    /// <summary>
+    /// Whether the shape built under <paramref name="map"/> equals the one built under the current map,
+    /// so a moved or flipped object keeps its fixtures (a character turning round mirrors its circles).
+    /// </summary>
+    internal virtual bool SameShapeUnder(in LocalToBody map) => map.Equals(m_map);
+
     internal abstract void BuildShapes(in LocalToBody map, List<nkast.Aether.Physics2D.Collision.Shapes.Shape> into);
 
     /// <summary>Collects outline points in collider-local space, for bounds before simulation.</summary>

@@ -29,8 +29,16 @@ public sealed partial class PhysicsSystem
             {
                 var rb = ResolveBody(t);
                 if (rb != c.m_attached) c.m_shapeDirty = true;
-                else if (!LocalToBody.Compute(t, rb is null ? t : rb.transform).Equals(c.m_map)) c.m_shapeDirty = true;
-                else if (rb is null && c.m_ownBody is not null) MoveStatic(c.m_ownBody, t);
+                else
+                {
+                    var map = LocalToBody.Compute(t, rb is null ? t : rb.transform);
+                    if (!c.SameShapeUnder(map)) c.m_shapeDirty = true;
+                    else
+                    {
+                        c.m_map = map;
+                        if (rb is null && c.m_ownBody is not null) MoveStatic(c.m_ownBody, t);
+                    }
+                }
                 reshaped |= c.m_shapeDirty;
             }
             if (c.gameObject.layer != c.m_layer) { c.m_filterDirty = true; reshaped = true; }
