@@ -115,7 +115,7 @@ public static class EffectArt
             p.StrokeCircle(Vector2.Zero, r, radius * (0.2f - 0.08f * k) * a + 0.02f, CharacterArt.Darker(color, 0.7f).WithAlpha(0.5f * a));
             p.StrokeCircle(Vector2.Zero, r, radius * (0.13f - 0.05f * k) * a + 0.012f, CharacterArt.Lighter(color, 0.25f).WithAlpha(0.95f * a));
         }
-        if (u < 0.3f) p.FillCircle(Vector2.Zero, radius * 1.1f, CharacterArt.Lighter(color, 0.5f).WithAlpha(0.25f * (1f - u / 0.3f)));
+        if (u < 0.3f) p.FillCircle(Vector2.Zero, radius * 1.1f, CharacterArt.Lighter(color, 0.6f).WithAlpha(0.18f * (1f - u / 0.3f)));
     }
 
     /// <summary>
