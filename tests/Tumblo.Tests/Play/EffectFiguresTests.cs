@@ -100,8 +100,12 @@ public sealed class EffectFiguresTests : IDisposable
     [Fact]
     public void An_attached_one_shot_plays_through_once_and_a_companion_keeps_looping()
     {
-        var dead = new GameObject("dead");
-        var poof = EffectFigures.Attach(dead, EffectFigures.Dead);
+        // The way the characters use it: a template, copied where the character dies.
+        var template = GameObject.CreateTemplate("effect-dead");
+        EffectFigures.Attach(template, EffectFigures.Dead);
+        var dead = EngineObject.Instantiate(template, new Vector3(2, 1, 0));
+        var poof = dead.GetComponent<SkeletonAnimation>()!;
+        Assert.Same(EffectFigures.Dead, poof.skeletonDataAsset);
         var marker = new GameObject("marker");
         var arrow = EffectFigures.Attach(marker, EffectFigures.Marker(PlayerType.Pig));
         Assert.Same(poof.renderer, dead.GetComponent<FigureRenderer>());
