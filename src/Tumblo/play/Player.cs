@@ -139,10 +139,18 @@ public sealed class Player : Component
 
     // ---- animations ----
 
-    void Play(string animation, bool loop)
+    TrackEntry? Play(string animation, bool loop)
     {
-        if (m_skeleton is null) return;
-        m_skeleton.AnimationState.SetAnimation(0, loop ? animation + m_animExt : animation, loop);
+        if (m_skeleton is null) return null;
+        return m_skeleton.AnimationState.SetAnimation(0, loop ? animation + m_animExt : animation, loop);
+    }
+
+    /// <summary>Rolls the ball as fast as it travels: one loop of the animation is one turn of the ball.</summary>
+    void MatchRoll(TrackEntry? entry, float speed)
+    {
+        if (entry is null) return;
+        float turn = 2 * MathF.PI * CharacterBuilder.Radius(playerType);
+        entry.timeScale = speed * entry.animation.duration / turn;
     }
 
     /// <summary>A short squash over the body animation, for landings.</summary>
@@ -193,7 +201,9 @@ public sealed class Player : Component
         m_animState = wanted;
         bool push = tag == GameConstant.TAG_OBJECT_BOX || tag == GameConstant.TAG_PLAYER
             || (tag == GameConstant.TAG_GROUND && m_groundTag == GameConstant.TAG_OBJECT_BOX);
-        Play(push ? GameConstant.PLAYER_ANIMATION_MOVE_PUSH : GameConstant.PLAYER_ANIMATION_MOVE, true);
+        var entry = Play(push ? GameConstant.PLAYER_ANIMATION_MOVE_PUSH : GameConstant.PLAYER_ANIMATION_MOVE, true);
+        float speed = m_controller?.m_maxVelocity ?? CharacterBuilder.SPEED;
+        MatchRoll(entry, push ? speed * 0.5f : speed);
     }
 
     void OnGround(bool isGround, string tag)
