@@ -86,6 +86,7 @@ public sealed class StartupTests : GameTest
     public void Complete_is_raised_once_after_all_three_bundles_whatever_order_they_decipher_in(int[] order)
     {
         res.hold = true;
+        GameScenes.Register(host.loop.Scenes);
         int completes = 0;
         GameAssetManager.completeEvent += () => completes++;
         var loader = NewLoader();
