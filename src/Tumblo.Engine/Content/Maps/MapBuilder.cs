@@ -198,6 +198,7 @@ public sealed class MapBuilder
 
     void SortInMapOrder(TiledMap map)
     {
+        if (m_errors.Count < 2) return;
         var order = new Dictionary<int, int>();
         foreach (var o in map.AllObjects()) order.TryAdd(o.id, order.Count);
         var sorted = m_errors.OrderBy(e => e.objectId is { } id ? order.GetValueOrDefault(id, int.MaxValue) : -1).ToList();
