@@ -59,7 +59,7 @@ public sealed class LoadingScene : Component
     void OnComplete()
     {
         var api = GameAssetManager.api;
-        if (api is null) return;
+        if (api is null || api.failed) return;
         if (MainModel.CheckForcePlayTutorial() || GameAssetManager.levelFileOverride is not null) api.OpenSceneLevel(true);
         else api.OpenSceneMain(false);
     }
