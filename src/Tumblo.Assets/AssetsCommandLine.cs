@@ -30,10 +30,12 @@ public static class AssetsCommandLine
     {
         checker = new ContentChecker(content);
         bool ok = checker.Run();
-        foreach (var e in checker.errors) Console.Error.WriteLine(e.ToString());
+        foreach (var e in checker.all) Console.Error.WriteLine(e.ToString());
+        int warnings = checker.warnings.Count;
+        var said = warnings == 0 ? "" : $" ({warnings} warning(s))";
         Console.Out.WriteLine(ok
-            ? $"content is sound: {checker.maps.Count} level maps, catalogue of {checker.catalogue?.levels.Length ?? 0}"
-            : $"{checker.errors.Count} fault(s) in {checker.contentFolder}");
+            ? $"content is sound: {checker.maps.Count} level maps, catalogue of {checker.catalogue?.levels.Length ?? 0}{said}"
+            : $"{checker.errors.Count} fault(s){said} in {checker.contentFolder}");
         return ok;
     }
 

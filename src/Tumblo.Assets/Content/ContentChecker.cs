@@ -10,18 +10,25 @@ namespace Tumblo.Assets.Content;
 /// <summary>
 /// Validates everything in the content folder: the level catalogue and every map it names (or
 /// that lies beside it), the store configuration and the decoration configuration. Every fault
-/// is collected; nothing stops at the first.
+/// is collected; nothing stops at the first. Warnings are listed beside the faults but pass.
 /// </summary>
 public sealed class ContentChecker(string contentFolder)
 {
     public const int SKINS_PER_CHARACTER = 11;
     static readonly string[] s_decorationSlots = { "wall", "bed", "curtains", "deco_right", "deco_left", "deco", "paint" };
 
-    readonly List<ContentError> m_errors = new();
+    readonly List<ContentError> m_all = new();
     readonly Dictionary<string, TiledMap> m_maps = new(StringComparer.Ordinal);
 
     public string contentFolder { get; } = Path.GetFullPath(contentFolder);
-    public IReadOnlyList<ContentError> errors => m_errors;
+
+    /// <summary>Faults and warnings, file by file, each map's in map order.</summary>
+    public IReadOnlyList<ContentError> all => m_all;
+
+    /// <summary>The faults: any one of them fails the check.</summary>
+    public IReadOnlyList<ContentError> errors => m_all.Where(e => !e.warning).ToList();
+
+    public IReadOnlyList<ContentError> warnings => m_all.Where(e => e.warning).ToList();
     public IReadOnlyDictionary<string, TiledMap> maps => m_maps;
     public LevelCatalogue? catalogue { get; private set; }
     public StoreConfig? store { get; private set; }
@@ -30,15 +37,15 @@ public sealed class ContentChecker(string contentFolder)
 
     public bool Run()
     {
-        m_errors.Clear();
+        m_all.Clear();
         CheckMaps();
         CheckCatalogue();
         CheckStore();
         CheckDecoration();
-        return m_errors.Count == 0;
+        return !ContentError.AnyFault(m_all);
     }
 
-    void Fail(string file, string message) => m_errors.Add(new ContentError(file, null, null, message));
+    void Fail(string file, string message) => m_all.Add(new ContentError(file, null, null, message));
 
     void CheckMaps()
     {
@@ -51,18 +58,25 @@ public sealed class ContentChecker(string contentFolder)
         foreach (var path in Directory.GetFiles(levelsFolder, "*.tmj").OrderBy(p => p, StringComparer.Ordinal))
         {
             var errors = CheckMap(path, registry, out var map);
-            m_errors.AddRange(errors);
-            if (map is not null && errors.Count == 0) m_maps[map.name] = map;
+            m_all.AddRange(errors);
+            if (map is not null && !ContentError.AnyFault(errors)) m_maps[map.name] = map;
         }
+        // Only the maps directly in the levels folder are packed; say so of any below it.
+        foreach (var path in Directory.GetFiles(levelsFolder, "*.tmj", SearchOption.AllDirectories).OrderBy(p => p, StringComparer.Ordinal))
+            if (Path.GetDirectoryName(path) != levelsFolder)
+                m_all.Add(new ContentError(Path.GetRelativePath(levelsFolder, path).Replace('\\', '/'), null, null,
+                    "lies in a folder below content/levels and is not packed; move it into content/levels to make it a level", warning: true));
     }
 
-    /// <summary>Reads and builds one map file; the faults found, empty when it is sound.</summary>
+    /// <summary>
+    /// Reads and builds one map file: every fault and warning, in map order, empty when it is sound.
+    /// The map is null when nothing of it could be read.
+    /// </summary>
     public static IReadOnlyList<ContentError> CheckMap(string path, MapKindRegistry registry, out TiledMap? map)
     {
-        map = TiledMapReader.ReadFile(path, out var readErrors);
-        if (map is null) return readErrors;
         var builder = new MapBuilder(registry);
-        builder.Build(map, "level-" + map.name);
+        builder.BuildFile(path, "level-" + Path.GetFileNameWithoutExtension(path));
+        map = builder.map;
         return builder.errors.ToList();
     }
 
@@ -70,18 +84,18 @@ public sealed class ContentChecker(string contentFolder)
     {
         const string file = "levels/catalogue.json";
         var path = Path.Combine(levelsFolder, "catalogue.json");
-        catalogue = LevelCatalogue.Load(path, out var problem);
-        if (catalogue is null)
-        {
-            Fail(file, problem!);
-            return;
-        }
-        if (catalogue.levels.Length == 0) Fail(file, "the catalogue names no level");
+        var problems = new List<string>();
+        catalogue = LevelCatalogue.ReadFile(path, problems);
+        foreach (var problem in problems) Fail(file, problem);
+        if (catalogue is null) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in catalogue.levels)
         {
             if (!seen.Add(name)) Fail(file, $"level \"{name}\" is listed twice");
-            if (!File.Exists(Path.Combine(levelsFolder, name + ".tmj"))) Fail(file, $"level \"{name}\" has no map {name}.tmj");
+            if (File.Exists(Path.Combine(levelsFolder, name + ".tmj"))) continue;
+            Fail(file, File.Exists(Path.Combine(levelsFolder, name + ".tmx"))
+                ? $"level \"{name}\" has no map {name}.tmj, only {name}.tmx: save the map as JSON (.tmj)"
+                : $"level \"{name}\" has no map {name}.tmj");
         }
         if (catalogue.levelStart < 0 || catalogue.levelStart >= Math.Max(1, catalogue.levels.Length))
             Fail(file, $"levelStart {catalogue.levelStart} is outside the catalogue");

@@ -30,24 +30,21 @@ public static class LevelKinds
     }
 
     static MapKind Terrain(string kind, string tag, int layer, TerrainStyle defaultStyle)
-        => new(kind, ctx => BuildTerrain(ctx, tag, layer, defaultStyle), PropertySpec.String("style", defaultStyle.ToString()), PropertySpec.Float("friction", 0.4f))
+        => new(kind, ctx => BuildTerrain(ctx, tag, layer), PropertySpec.Enum("style", defaultStyle), PropertySpec.Float("friction", 0.4f).Within(0, MAX_FRICTION))
         {
             shapes = s_solidShapes,
         };
 
-    static GameObject BuildTerrain(MapObjectContext ctx, string tag, int layer, TerrainStyle defaultStyle)
+    /// <summary>Friction from 0 (ice) up to this (stickier than rubber); beyond it nothing changes but the numbers.</summary>
+    public const float MAX_FRICTION = 2f;
+
+    static GameObject BuildTerrain(MapObjectContext ctx, string tag, int layer)
     {
         var go = ctx.CreateObject();
         go.tag = tag;
         go.layer = layer;
         var shape = go.AddComponent<TerrainShape>();
-        var styleText = ctx.GetString("style");
-        if (!Enum.TryParse<TerrainStyle>(styleText, ignoreCase: true, out var style))
-        {
-            ctx.Error($"style \"{styleText}\" is not one of {string.Join(", ", Enum.GetNames<TerrainStyle>())}");
-            style = defaultStyle;
-        }
-        shape.m_style = style;
+        shape.m_style = ctx.GetEnum<TerrainStyle>("style");
         var o = ctx.obj;
         if (o.shape == TiledShape.Rectangle)
         {

@@ -17,10 +17,13 @@ public static class PlayerKinds
 
     static readonly TiledShape[] s_playerShapes = { TiledShape.Point, TiledShape.Ellipse };
 
+    // Written as 0, 1, 2 or as the name (Cow, Pig, Chick), as Tiled stores an enum either way.
+    static readonly PropertySpec s_playerType = PropertySpec.Enum("playerType", PlayerType.Cow).Required();
+
     public static void Register(MapKindRegistry r)
     {
         r.Register(new MapKind(PLAYER, BuildPlayer,
-            PropertySpec.Int("playerType").Required(),
+            s_playerType,
             PropertySpec.Float("m_maxVelocity", CharacterBuilder.SPEED),
             PropertySpec.Float("m_maxForceVelocityY", CharacterBuilder.JUMP_SPEED))
         {
@@ -32,25 +35,17 @@ public static class PlayerKinds
             PropertySpec.Float("m_waitAfterFirstTimeSkip", 10f),
             PropertySpec.Float("m_visibleTimeSkip", -1f),
             PropertySpec.Bool("m_lockSwapPlayer"),
-            PropertySpec.Int("m_activePlayer"),
+            PropertySpec.Enum("m_activePlayer", PlayerType.Cow),
             PropertySpec.String("m_message")));
         r.mapChecks.Add(CheckCounts);
     }
 
-    static bool IsType(int value) => value is >= (int)PlayerType.Cow and <= (int)PlayerType.Chick;
-
     static GameObject? BuildPlayer(MapObjectContext ctx)
     {
-        int t = ctx.GetInt("playerType");
-        if (!IsType(t))
-        {
-            ctx.Error($"playerType {t} is not 0 (cow), 1 (pig) or 2 (chick)");
-            return null;
-        }
+        var type = ctx.GetEnum<PlayerType>("playerType");
         float speed = ctx.GetFloat("m_maxVelocity"), jump = ctx.GetFloat("m_maxForceVelocityY");
         if (!float.IsFinite(speed) || speed <= 0 || speed > 50) ctx.Error($"m_maxVelocity {speed} should be above 0 and at most 50 metres a second");
         if (!float.IsFinite(jump) || jump <= 0 || jump > 50) ctx.Error($"m_maxForceVelocityY {jump} should be above 0 and at most 50 metres a second");
-        var type = (PlayerType)t;
         var go = ctx.CreateObject(CharacterBuilder.ObjectName(type));
         // Characters stand upright whatever the designer's rotation.
         go.transform.localRotation = 0;
@@ -68,9 +63,7 @@ public static class PlayerKinds
         c.m_visibleTimeSkip = ctx.GetFloat("m_visibleTimeSkip");
         c.m_lockSwapPlayer = ctx.GetBool("m_lockSwapPlayer");
         c.m_message = ctx.GetString("m_message");
-        int active = ctx.GetInt("m_activePlayer");
-        if (!IsType(active)) ctx.Error($"m_activePlayer {active} is not 0 (cow), 1 (pig) or 2 (chick)");
-        else c.m_activePlayer = (PlayerType)active;
+        c.m_activePlayer = ctx.GetEnum<PlayerType>("m_activePlayer");
         if (!float.IsFinite(c.maxScaleCamera) || c.maxScaleCamera < 1 || c.maxScaleCamera > 5)
             ctx.Error($"maxScaleCamera {c.maxScaleCamera} should be from 1 to 5");
         if (!float.IsFinite(c.m_waitFirstTimeSkip) || !float.IsFinite(c.m_waitAfterFirstTimeSkip) || !float.IsFinite(c.m_visibleTimeSkip))
@@ -92,7 +85,9 @@ public static class PlayerKinds
                 config ??= o;
                 continue;
             }
-            if (o.type != PLAYER || o.properties.Find("playerType")?.value is not int t || !IsType(t)) continue;
+            if (o.type != PLAYER || o.properties.Find("playerType") is not { } p) continue;
+            int t = s_playerType.EnumIndex(p.value);
+            if (t < 0) continue;
             if (seen[t] is { } first) yield return (o, $"a second {(PlayerType)t} (playerType {t}; the first is {first.Describe()}); a map has one of each character");
             else seen[t] = o;
         }

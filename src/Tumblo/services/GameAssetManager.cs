@@ -110,10 +110,10 @@ public sealed class GameAssetManager : Component, ILevelSource
     {
         // One bundle a frame, in a fixed order, as the engine's bundle creation would.
         yield return null;
-        if (!TryOpen(ref m_seceneMain, RES_SCENE_MAIN, out var main)) yield break;
+        if (!TryOpen(ref m_seceneMain, RES_SCENE_MAIN, out var main) || !KnowsScene(main, RES_SCENE_MAIN, GameScenes.HOME)) yield break;
         m_bundleSceneMain = main;
         yield return null;
-        if (!TryOpen(ref m_sceneLevel, RES_SCENE_LEVEL, out var level)) yield break;
+        if (!TryOpen(ref m_sceneLevel, RES_SCENE_LEVEL, out var level) || !KnowsScene(level, RES_SCENE_LEVEL, GameScenes.LEVEL)) yield break;
         m_bundleSceneLevel = level;
         yield return null;
         if (!TryOpen(ref m_levels, RES_LEVELS, out var levels)) yield break;
@@ -121,7 +121,18 @@ public sealed class GameAssetManager : Component, ILevelSource
         m_seceneMain = null;
         m_sceneLevel = null;
         m_levels = null;
+        // Another part of the start-up (the catalogue) may have failed meanwhile: stay on its message.
+        if (m_failed) yield break;
         completeEvent?.Invoke();
+    }
+
+    /// <summary>A scene bundle must name a scene the game has, or opening it would do nothing for ever.</summary>
+    bool KnowsScene(Bundle? bundle, string resource, string fallback)
+    {
+        var name = SceneName(bundle, fallback);
+        if (GameLoop.Current.Scenes.IsRegistered(name)) return true;
+        Fail(resource, $"names the scene \"{name}\", which this version of the game does not have");
+        return false;
     }
 
     bool TryOpen(ref byte[]? bytes, string resource, out Bundle? bundle)
@@ -139,7 +150,11 @@ public sealed class GameAssetManager : Component, ILevelSource
         }
     }
 
-    void Fail(string resource, string problem)
+    /// <summary>
+    /// Stops the start-up on a resource that cannot be used: one log line, and the start-up screen
+    /// shows the message in place of its bar. Only the first failure is shown.
+    /// </summary>
+    public void Fail(string resource, string problem)
     {
         if (m_failed) return;
         m_failed = true;
@@ -204,10 +219,9 @@ public sealed class GameAssetManager : Component, ILevelSource
         var entry = m_bundleLevel?.Get("level-" + levelName);
         if (entry is { } bytes)
         {
-            var reader = new TiledMapReader();
-            var map = reader.Read(bytes.ToArray(), levelName + ".tmj");
-            template = map is null ? null : Build(map, levelName, reader.errors.Count == 0 ? null : reader.errors);
-            if (map is null) LogErrors(levelName + ".tmj", reader.errors);
+            var builder = new MapBuilder(LevelKinds.Create());
+            template = builder.BuildJson(bytes.ToArray(), levelName + ".tmj", "level-" + levelName);
+            LogErrors(builder.map?.path ?? levelName + ".tmj", builder.errors, template is not null);
         }
         m_levelTemplates[levelName] = template;
         return template;
@@ -220,32 +234,25 @@ public sealed class GameAssetManager : Component, ILevelSource
     /// <summary>Builds a level straight from a map file, reporting its faults as the check does.</summary>
     public static GameObject? LoadLevelFile(string path)
     {
-        var map = TiledMapReader.ReadFile(path, out var errors);
-        if (map is null)
-        {
-            LogErrors(path, errors);
-            return null;
-        }
-        return Build(map, map.name, null);
-    }
-
-    static GameObject? Build(TiledMap map, string levelName, IReadOnlyList<Engine.Content.ContentError>? readErrors)
-    {
-        if (readErrors is not null)
-        {
-            LogErrors(map.path, readErrors);
-            return null;
-        }
         var builder = new MapBuilder(LevelKinds.Create());
-        var root = builder.Build(map, "level-" + levelName);
-        if (root is null) LogErrors(map.path, builder.errors);
+        var root = builder.BuildFile(path, "level-" + Path.GetFileNameWithoutExtension(path));
+        LogErrors(builder.map?.path ?? path, builder.errors, root is not null);
         return root;
     }
 
-    static void LogErrors(string file, IReadOnlyList<Engine.Content.ContentError> errors)
+    /// <summary>Faults refuse the map and are logged with it; warnings are logged and the map plays.</summary>
+    static void LogErrors(string file, IReadOnlyList<Engine.Content.ContentError> errors, bool playable)
     {
-        Log.Error($"=========ASSETS: the level map {file} has {errors.Count} fault(s) and cannot be played");
-        foreach (var e in errors) Log.Error($"=========ASSETS: {e}");
+        if (!playable)
+        {
+            int faults = errors.Count(e => !e.warning);
+            Log.Error($"=========ASSETS: the level map {file} has {faults} fault(s) and cannot be played");
+        }
+        foreach (var e in errors)
+        {
+            if (e.warning) Log.Warn($"=========ASSETS: {e}");
+            else Log.Error($"=========ASSETS: {e}");
+        }
     }
 
     // ---- avatars ----

@@ -91,9 +91,12 @@ public static class GameScenes
             var go = new GameObject("LevelConfig");
             var config = go.AddComponent<LevelConfig>();
             EngineObject.DontDestroyOnLoad(go);
-            var text = ReadNow("config/catalogue.json");
-            var catalogue = text is null ? null : LevelCatalogue.Parse(System.Text.Encoding.UTF8.GetString(text), out var problem);
-            if (catalogue is null) Log.Error("=========STARTUP: config/catalogue.json is missing or damaged; no level can be played");
+            const string file = "config/catalogue.json";
+            var text = ReadNow(file);
+            string? problem = null;
+            var catalogue = text is null ? null : LevelCatalogue.Parse(System.Text.Encoding.UTF8.GetString(text), out problem);
+            // Without a catalogue no level can be played: the start-up screen says so, as for a bundle.
+            if (catalogue is null) GameAssetManager.api?.Fail(file, problem is null ? "is missing from the installation" : $"is damaged: {problem}");
             else
             {
                 config.levels = catalogue.levels;

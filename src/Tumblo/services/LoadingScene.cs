@@ -60,7 +60,7 @@ public sealed class LoadingScene : Component
     void OnComplete()
     {
         var api = GameAssetManager.api;
-        if (api is null) return;
+        if (api is null || api.failed) return;
         if (MainModel.CheckForcePlayTutorial() || GameAssetManager.levelFileOverride is not null || LevelManager.levelNameOverride is not null) api.OpenSceneLevel(true);
         else api.OpenSceneMain(false);
     }

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Tumblo.Engine.Tests.Content;
 
-/// <summary>Writes tiny Tiled maps (10 × 10 tiles of 32 px, so 320 px high) into a temporary folder.</summary>
+/// <summary>Writes tiny Tiled maps (10 × 10 tiles of 32 px, so 320 px high, unless resized) into a temporary folder.</summary>
 public sealed class MapFixture : IDisposable
 {
     public string folder { get; } = Directory.CreateTempSubdirectory("tumblo-maps-").FullName;
@@ -34,6 +34,24 @@ public sealed class MapFixture : IDisposable
                 new JsonObject { ["type"] = "objectgroup", ["id"] = 1, ["name"] = "objects", ["visible"] = true, ["opacity"] = 1, ["objects"] = arr },
             },
         };
+    }
+
+    /// <summary>The same map with another size, in tiles and tile pixels.</summary>
+    public static JsonObject Sized(JsonObject map, int width, int height, int tileWidth = 32, int tileHeight = 32)
+    {
+        map["width"] = width;
+        map["height"] = height;
+        map["tilewidth"] = tileWidth;
+        map["tileheight"] = tileHeight;
+        return map;
+    }
+
+    /// <summary>Polygon or polyline points, as (x, y) pixel pairs relative to the object.</summary>
+    public static JsonArray Points(params (double x, double y)[] points)
+    {
+        var arr = new JsonArray();
+        foreach (var (x, y) in points) arr.Add(new JsonObject { ["x"] = x, ["y"] = y });
+        return arr;
     }
 
     public static JsonObject Obj(int id, string type, float x, float y, float w = 0, float h = 0, string name = "", float rotation = 0, params JsonObject[] properties)

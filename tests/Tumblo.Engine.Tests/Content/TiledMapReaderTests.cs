@@ -169,6 +169,7 @@ public sealed class TiledMapReaderTests : IDisposable
         using var ms = new MemoryStream();
         using (var z = new System.IO.Compression.ZLibStream(ms, System.IO.Compression.CompressionLevel.Fastest, true)) z.Write(raw);
         var map = Map();
+        ((JsonArray)map["tilesets"]!).Add(new JsonObject { ["firstgid"] = 1, ["name"] = "earth", ["tilewidth"] = 32, ["tileheight"] = 32, ["tilecount"] = 4, ["columns"] = 2 });
         ((JsonArray)map["layers"]!).Add(new JsonObject
         {
             ["type"] = "tilelayer",
@@ -256,5 +257,88 @@ public sealed class TiledMapReaderTests : IDisposable
         var obj = map!.FindObject(9)!;
         Assert.Equal(("ObjectStar", 32f, "b", 1.5f), (obj.type, obj.width, (string)obj.properties.Find("m_key")!.value, (float)obj.properties.Find("m_time")!.value));
         Assert.Null(obj.template);
+    }
+
+    // Real levels are wide and low: the y flip must take the map's own height, in its own tile size.
+    [Theory]
+    [InlineData(60, 17, 32, 32, 64, 480, 1.5f, 0.75f)]
+    [InlineData(10, 40, 32, 32, 64, 1216, 1.5f, 0.75f)]
+    [InlineData(20, 10, 32, 16, 0, 96, 0.5f, 0.75f)]
+    public void Y_is_flipped_about_the_height_of_a_map_that_is_not_square(int w, int h, int tw, int th, float x, float y, float cx, float cy)
+    {
+        var map = Load(Sized(Map(Obj(1, "K", x, y, 64, 32)), w, h, tw, th));
+        Assert.Equal(h * th, map.pixelHeight);
+        Near(new Vector2(cx, cy), new TiledGeometry(map).Center(map.FindObject(1)!));
+    }
+
+    [Theory]
+    [InlineData("map.tmx", "<?xml version=\"1.0\"?><map/>", "save the map as JSON (.tmj)")]
+    [InlineData("map.tmj", "\uFEFF  <?xml version=\"1.0\"?><map/>", "save the map as JSON (.tmj)")]
+    [InlineData("folder.tmj", null, "is a folder")]
+    public void A_map_in_xml_or_a_folder_is_named_for_what_it_is(string file, string? text, string expected)
+    {
+        var path = Path.Combine(fx.folder, file);
+        if (text is null) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, text);
+        Assert.Null(TiledMapReader.ReadFile(path, out var errors));
+        var e = Assert.Single(errors);
+        Assert.StartsWith(file + ": ", e.ToString());
+        Assert.Contains(expected, e.message);
+    }
+
+    [Fact]
+    public void A_failing_template_is_reported_for_every_instance()
+    {
+        JsonObject Inst(int id, string template) => new() { ["id"] = id, ["name"] = "n" + id, ["template"] = template, ["x"] = 0, ["y"] = 0 };
+        var errors = Errors(Map(Inst(1, "missing.tj"), Inst(2, "old.tx"), Inst(3, "missing.tj"), Inst(4, "old.tx"), Inst(5, "missing.tj")));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, errors.Select(e => e.objectId!.Value));
+        Assert.All(errors.Where(e => e.objectId % 2 == 1), e => Assert.Contains("template \"missing.tj\" cannot be read", e.message));
+        Assert.All(errors.Where(e => e.objectId % 2 == 0), e => Assert.Contains("template \"old.tx\" is in XML form", e.message));
+    }
+
+    public static TheoryData<string, JsonNode?, string> BadNumbers => new()
+    {
+        { "width", 10_000_000_000, "the map's \"width\" of 10000000000 tiles of 32 pixels is larger than 1000000 pixels" },
+        { "width", "wide", "the map's \"width\" is \"wide\"; it must be a whole number of tiles from 1 up" },
+        { "height", 40_000, "the map's \"height\" of 40000 tiles of 32 pixels is larger than 1000000 pixels" },
+        { "width", 0, "the map's \"width\" is 0" },
+        { "height", 2.5, "the map's \"height\" is 2.5" },
+        { "height", null, "the map has no \"height\"" },
+        { "id", 4_294_967_297, "object 4294967297 \"thing\": its id is not a whole number from 1 to 2147483647" },
+        { "id", 0, "object 0 \"thing\": its id is not a whole number" },
+        { "id", null, "an object \"thing\" has no id" },
+        { "float", 1e39, "property \"p\" should be a number, but is 1E+39" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadNumbers))]
+    public void Numbers_that_overflow_are_faults_not_wrapped_or_zeroed(string field, JsonNode? value, string expected)
+    {
+        var o = Obj(1, "K", 0, 0, name: "thing");
+        var map = Map(o);
+        switch (field)
+        {
+            case "id" when value is null: o.Remove("id"); break;
+            case "id": o["id"] = value; break;
+            case "float": o["properties"] = new JsonArray { Prop("p", "float", value) }; break;
+            default:
+                if (value is null) map.Remove(field);
+                else map[field] = value;
+                break;
+        }
+        var errors = Errors(map).Select(e => e.ToString()).ToList();
+        Assert.Contains(errors, e => e.StartsWith("broken.tmj: ") && e.Contains(expected));
+    }
+
+    [Fact]
+    public void A_tile_id_that_no_tileset_holds_is_a_fault()
+    {
+        var cells = new JsonArray();
+        for (int i = 0; i < 100; i++) cells.Add(i == 12 ? 5 : i == 40 ? 0x80000009u : i % 2 == 0 ? 0 : 0x40000004u);
+        var map = Map();
+        ((JsonArray)map["tilesets"]!).Add(new JsonObject { ["firstgid"] = 1, ["name"] = "earth", ["tilecount"] = 4, ["columns"] = 2, ["tilewidth"] = 32, ["tileheight"] = 32 });
+        ((JsonArray)map["layers"]!).Add(new JsonObject { ["type"] = "tilelayer", ["id"] = 2, ["name"] = "deco", ["width"] = 10, ["height"] = 10, ["data"] = cells });
+        var e = Assert.Single(Errors(map));
+        Assert.Equal("broken.tmj: tile layer \"deco\" has tile id 5 at column 2, row 1 (and 1 more cells of unknown tiles), which no tileset of the map holds", e.ToString());
     }
 }

@@ -16,9 +16,9 @@ public sealed class LevelSettingsTests : HubTest
     [Theory]
     [InlineData("missing pig", "no Pig: add a Player object with playerType 1")]
     [InlineData("two cows", "a second Cow")]
-    [InlineData("bad type", "playerType 3 is not 0 (cow), 1 (pig) or 2 (chick)")]
+    [InlineData("bad type", "property \"playerType\" is 3, not one of Cow, Pig, Chick (or their index 0 to 2)")]
     [InlineData("two settings", "a second MapConfig")]
-    [InlineData("bad start", "m_activePlayer 5 is not 0 (cow), 1 (pig) or 2 (chick)")]
+    [InlineData("bad start", "property \"m_activePlayer\" is 5, not one of Cow, Pig, Chick (or their index 0 to 2)")]
     [InlineData("bad zoom", "maxScaleCamera 0 should be from 1 to 5")]
     public void The_check_refuses_a_map_whose_characters_or_settings_are_wrong(string fault, string message)
     {

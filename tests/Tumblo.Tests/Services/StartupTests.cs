@@ -89,6 +89,7 @@ public sealed class StartupTests : GameTest
     public void Complete_is_raised_once_after_all_three_bundles_whatever_order_they_decipher_in(int[] order)
     {
         res.hold = true;
+        GameScenes.Register(host.loop.Scenes);
         int completes = 0;
         GameAssetManager.completeEvent += () => completes++;
         var loader = NewLoader();
@@ -165,6 +166,54 @@ public sealed class StartupTests : GameTest
         Assert.True(host.RunUntil(() => host.loop.Scenes.activeSceneName == GameScenes.HOME, 30));
     }
 
+    /// <summary>Starts the game's start-up scene on the scripted resources and runs it for a while.</summary>
+    LoadingScene StartUp()
+    {
+        GameScenes.resources = res;
+        GameScenes.Register(host.loop.Scenes);
+        host.loop.Scenes.LoadScene(GameScenes.LOADING);
+        host.Step(120);
+        return EngineObject.FindObjectOfType<LoadingScene>()!;
+    }
+
+    static void AssertShown(LoadingScene screen, string resource, string expected)
+    {
+        Assert.True(screen.m_message!.gameObject.activeSelf);
+        Assert.False(screen.m_process!.gameObject.activeSelf);
+        Assert.StartsWith($"The game's resource \"{resource}\" ", screen.m_message.text);
+        Assert.Contains(expected, screen.m_message.text);
+    }
+
+    [Theory]
+    [InlineData("""{"levels":["first"],"levelStart":"3"}""", "is damaged: \"levelStart\" is \"3\"; it must be a whole number")]
+    [InlineData("""{"levels":["first"],"levelStart":1.5}""", "is damaged: \"levelStart\" is 1.5")]
+    [InlineData("""{"levels":["first"],"levelStart":"false"}""", "is damaged: \"levelStart\" is \"false\"")]
+    [InlineData("""{"levels":["first"],"loadFromCache":0}""", "is damaged: \"loadFromCache\" is 0; it must be true or false")]
+    [InlineData("""{"levels":[]}""", "is damaged: the catalogue names no level")]
+    [InlineData("""{"levels":["fir""", "is damaged: not valid JSON")]
+    [InlineData(null, "is missing from the installation")]
+    public void A_damaged_catalogue_is_named_on_the_start_up_screen_which_stays(string? catalogue, string expected)
+    {
+        if (catalogue is null) res.files.Remove("config/catalogue.json");
+        else res.files["config/catalogue.json"] = Encoding.UTF8.GetBytes(catalogue);
+        var screen = StartUp();
+        Assert.Equal(GameScenes.LOADING, host.loop.Scenes.activeSceneName);
+        AssertShown(screen, "config/catalogue.json", expected);
+        Assert.Single(LogLines("=========ASSETS: config/catalogue.json"));
+        Assert.Empty(LogLines("=========LEVEL:"));
+    }
+
+    [Theory]
+    [InlineData(GameAssetManager.RES_SCENE_MAIN, "Hom")]
+    [InlineData(GameAssetManager.RES_SCENE_LEVEL, "Levle")]
+    public void A_bundle_naming_a_scene_the_game_lacks_is_named_on_the_start_up_screen(string resource, string scene)
+    {
+        res.files[resource] = GameUtils.Encrypt(new BundleWriter().Add("scene", scene).ToArray(), GameConstant.ENCRYPT_KEY, GameConstant.ENCRYPT_IV);
+        var screen = StartUp();
+        Assert.Equal(GameScenes.LOADING, host.loop.Scenes.activeSceneName);
+        AssertShown(screen, resource, $"names the scene \"{scene}\", which this version of the game does not have");
+    }
+
     static void Prefs_MapLevel(int mapLevel)
     {
         // The stored value is map level − 1; the profile loads it on the loading screen's first frame.
@@ -220,6 +269,18 @@ public sealed class StartupTests : GameTest
         File.WriteAllText(bad, MAP.Replace("\"Ground\"", "\"Grund\""));
         Assert.Null(GameAssetManager.LoadLevelFile(bad));
         Assert.Contains(LogLines("=========ASSETS:"), l => l.Contains("broken.tmj: object 1 \"floor\": unknown kind \"Grund\""));
+    }
+
+    [Theory]
+    [InlineData("mine.tmx", "<?xml version=\"1.0\"?><map/>", "mine.tmx: is a map in Tiled's XML form (.tmx); save the map as JSON (.tmj)")]
+    [InlineData("levels", null, "levels: is a folder, not a map file")]
+    public void A_designer_map_in_xml_or_a_folder_is_named_for_what_it_is(string name, string? text, string expected)
+    {
+        var path = Path.Combine(dataDir, name);
+        if (text is null) Directory.CreateDirectory(path);
+        else File.WriteAllText(path, text);
+        Assert.Null(GameAssetManager.LoadLevelFile(path));
+        Assert.Contains(LogLines("=========ASSETS:"), l => l.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -80,4 +80,38 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(1, bad.exitCode);
         Assert.Contains("mine.tmj: object 1 \"floor\": unknown kind \"Grund\"", bad.output);
     }
+
+    [GameWindowFact]
+    public void A_damaged_catalogue_is_named_on_the_start_up_screen_instead_of_a_black_window()
+    {
+        // The game's own resources, with a catalogue whose start is text instead of a number.
+        var installed = Path.Combine(Path.GetDirectoryName(GameProcess.GameDll())!, "resources");
+        var resources = Path.Combine(m_dir, "resources");
+        foreach (var f in Directory.GetFiles(installed, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(resources, Path.GetRelativePath(installed, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        File.WriteAllText(Path.Combine(resources, "config", "catalogue.json"), """{"levels":["tutorial"],"levelStart":"3"}""");
+        var shot = Path.Combine(m_dir, "loading.png");
+        var run = GameProcess.Run("--data-dir", m_dir, "--resources", resources, "--screenshot", shot, "--screenshot-frame", "150", "--quit-after", "160");
+        Assert.True(run.exitCode == 0, run.output);
+        Assert.Contains("=========ASSETS: config/catalogue.json is damaged: \"levelStart\" is \"3\"", run.output);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // Still the start-up sky, not the home's wall, with the red message where the bar was.
+            Assert.True(Near(At(img, 20, 20), (0x8F, 0xD3, 0xF4)), $"sky colour {At(img, 20, 20)}");
+            int red = 0;
+            for (int y = 500; y < 680; y += 2)
+                for (int x = 100; x < 1180; x += 4)
+                    if (Near(At(img, x, y), (0xEF, 0x5A, 0x5A), 40)) red++;
+            Assert.True(red > 20, $"only {red} red text pixels where the message should be");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
 }

@@ -5,14 +5,16 @@ namespace Tumblo.Engine.Content.Maps;
 
 /// <summary>
 /// Builds a level template (an object tree outside every scene) from a map: one child per object
-/// layer, one object tree per map object, made by its kind's factory. The map is first checked
-/// as a whole; a map with any fault builds nothing.
+/// layer, one object tree per map object, made by its kind's factory. Every fault is collected in
+/// one run (reading, kinds and properties, geometry, building, linking) and listed in map order;
+/// a map with any fault builds nothing. Warnings are listed too but refuse nothing.
 /// </summary>
 public sealed class MapBuilder
 {
     readonly MapKindRegistry m_registry;
     readonly List<ContentError> m_errors = new();
     readonly Dictionary<int, GameObject> m_built = new();
+    readonly HashSet<TiledObject> m_unbuildable = new();
     string m_file = "";
 
     public MapBuilder(MapKindRegistry registry, float pixelsPerUnit = TiledGeometry.PIXELS_PER_UNIT)
@@ -23,17 +25,53 @@ public sealed class MapBuilder
 
     public float pixelsPerUnit { get; }
     internal TiledGeometry geometry { get; private set; }
+
+    /// <summary>Faults and warnings of the last map, in map order (see <see cref="ContentError.warning"/>).</summary>
     public IReadOnlyList<ContentError> errors => m_errors;
+
+    /// <summary>The map of the last <see cref="BuildFile"/> or <see cref="BuildJson"/>, null when it could not be read.</summary>
+    public TiledMap? map { get; private set; }
 
     internal void AddError(TiledObject o, string message) => m_errors.Add(new ContentError(m_file, o.id, o.name, message));
 
+    void AddWarning(string message) => m_errors.Add(new ContentError(m_file, null, null, message, warning: true));
+
     internal GameObject? BuiltFor(int id) => m_built.TryGetValue(id, out var go) ? go : null;
 
-    /// <summary>Checks every object's kind, shape and properties against the registry.</summary>
+    /// <summary>Reads and builds a map file, with the faults of reading it listed among the others.</summary>
+    public GameObject? BuildFile(string path, string rootName)
+    {
+        var reader = new TiledMapReader();
+        return Finish(reader, reader.ReadPath(path), rootName);
+    }
+
+    /// <summary>Reads and builds map JSON (a packed level); <paramref name="path"/> names the map.</summary>
+    public GameObject? BuildJson(byte[] json, string path, string rootName)
+    {
+        var reader = new TiledMapReader();
+        return Finish(reader, reader.Read(json, path), rootName);
+    }
+
+    GameObject? Finish(TiledMapReader reader, TiledMap? read, string rootName)
+    {
+        map = read;
+        GameObject? root = null;
+        if (read is not null) root = Build(read, rootName);
+        else m_errors.Clear();
+        // Each object's faults in the order found: reading first, then checking, then building.
+        var all = reader.errors.Concat(m_errors).ToList();
+        m_errors.Clear();
+        m_errors.AddRange(all.OrderBy(e => reader.OrderOf(e.objectId)));
+        return ContentError.AnyFault(m_errors) ? null : root;
+    }
+
+    /// <summary>Checks every object's kind, shape, geometry and properties against the registry.</summary>
     public IReadOnlyList<ContentError> Validate(TiledMap map)
     {
         m_file = Path.GetFileName(map.path.Length > 0 ? map.path : map.name + ".tmj");
         m_errors.Clear();
+        m_unbuildable.Clear();
+        foreach (var layer in map.layers) WarnOfTileLayers(layer);
         foreach (var o in map.AllObjects()) ValidateObject(o);
         foreach (var check in m_registry.mapChecks)
             foreach (var (o, message) in check(map))
@@ -41,30 +79,46 @@ public sealed class MapBuilder
         return m_errors;
     }
 
+    void WarnOfTileLayers(TiledLayer layer)
+    {
+        if (layer.kind == TiledLayerKind.Tiles)
+            AddWarning($"tile layer \"{layer.name}\" is not used by the game; build terrain from objects");
+        foreach (var child in layer.layers) WarnOfTileLayers(child);
+    }
+
     void ValidateObject(TiledObject o)
     {
         if (string.IsNullOrEmpty(o.type))
         {
             AddError(o, "has no kind: set its Class (Type in Tiled 1.8) to one of the game's object kinds");
+            m_unbuildable.Add(o);
             return;
         }
         var kind = m_registry.Find(o.type);
         if (kind is null)
         {
             AddError(o, $"unknown kind \"{o.type}\"");
+            m_unbuildable.Add(o);
             return;
         }
         if (kind.shapes is { } shapes && Array.IndexOf(shapes, o.shape) < 0)
+        {
             AddError(o, $"a {kind.name} must be drawn as {string.Join(" or ", shapes.Select(s => s.ToString().ToLowerInvariant()))}, not as a {o.shape.ToString().ToLowerInvariant()}");
+            m_unbuildable.Add(o);
+        }
+        else if (!MapGeometryCheck.Check(o, pixelsPerUnit, message => AddError(o, message)))
+            m_unbuildable.Add(o);
         foreach (var declared in kind.properties)
         {
             if (!o.properties.TryGet(declared.name, out var p))
             {
-                if (declared.required) AddError(o, $"needs the property \"{declared.name}\" ({TypeWord(declared.type)})");
+                if (declared.required && !o.refusedProperties.Contains(declared.name))
+                    AddError(o, $"needs the property \"{declared.name}\" ({TypeWord(declared.type)})");
                 continue;
             }
-            if (!Compatible(declared.type, p.type))
+            if (!Accepts(declared, p.type))
                 AddError(o, $"property \"{declared.name}\" should be {TypeWord(declared.type)}, not {TypeWord(p.type)}");
+            else CheckValue(o, declared, p);
         }
         if (!kind.allowOtherProperties)
             foreach (var p in o.properties.all)
@@ -72,8 +126,35 @@ public sealed class MapBuilder
                     AddError(o, $"unknown property \"{p.name}\" for a {kind.name}");
     }
 
-    static bool Compatible(TiledPropertyType want, TiledPropertyType have)
-        => want == have || (want == TiledPropertyType.Float && have == TiledPropertyType.Int);
+    void CheckValue(TiledObject o, PropertySpec declared, TiledProperty p)
+    {
+        if (declared.enumNames is { } names)
+        {
+            if (declared.EnumIndex(p.value) < 0)
+                AddError(o, $"property \"{declared.name}\" is {Quote(p.value)}, not one of {string.Join(", ", names)} (or their index 0 to {names.Length - 1})");
+            return;
+        }
+        if (declared.min is null && declared.max is null) return;
+        if (p.value is not (int or float)) return;
+        double v = Convert.ToDouble(p.value, System.Globalization.CultureInfo.InvariantCulture);
+        if ((declared.min is { } low && v < low) || (declared.max is { } high && v > high))
+            AddError(o, $"property \"{declared.name}\" is {Quote(p.value)}, outside {Bound(declared.min)} to {Bound(declared.max)}");
+    }
+
+    static string Quote(object value) => value switch
+    {
+        string s => $"\"{s}\"",
+        float f => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
+
+    static string Bound(double? b) => b is { } v ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : "any";
+
+    /// <summary>Whether a value stored with Tiled's type <paramref name="have"/> serves the declared property.</summary>
+    internal static bool Accepts(PropertySpec want, TiledPropertyType have)
+        => want.type == have
+        || (want.type == TiledPropertyType.Float && have == TiledPropertyType.Int)
+        || (want.enumNames is not null && have == TiledPropertyType.Int);
 
     static string TypeWord(TiledPropertyType t) => t switch
     {
@@ -94,9 +175,10 @@ public sealed class MapBuilder
     public GameObject? Build(TiledMap map, string rootName)
     {
         Validate(map);
-        if (m_errors.Count > 0) return null;
         geometry = new TiledGeometry(map, pixelsPerUnit);
         m_built.Clear();
+        // Objects whose kind and drawing are sound are built even when other objects have faults,
+        // so the faults found while building come in the same run.
         var root = GameObject.CreateTemplate(rootName);
         var contexts = new List<(MapObjectContext ctx, GameObject go)>();
         foreach (var layer in map.layers) BuildLayer(map, layer, root.transform, contexts);
@@ -112,7 +194,19 @@ public sealed class MapBuilder
                 ctx.Error($"cannot be linked: {e.Message}");
             }
         }
-        return m_errors.Count == 0 ? root : null;
+        SortInMapOrder(map);
+        // A refused template is simply dropped: it belongs to no scene and never woke.
+        return ContentError.AnyFault(m_errors) ? null : root;
+    }
+
+    void SortInMapOrder(TiledMap map)
+    {
+        if (m_errors.Count < 2) return;
+        var order = new Dictionary<int, int>();
+        foreach (var o in map.AllObjects()) order.TryAdd(o.id, order.Count);
+        var sorted = m_errors.OrderBy(e => e.objectId is { } id ? order.GetValueOrDefault(id, int.MaxValue) : -1).ToList();
+        m_errors.Clear();
+        m_errors.AddRange(sorted);
     }
 
     void BuildLayer(TiledMap map, TiledLayer layer, Transform parent, List<(MapObjectContext, GameObject)> contexts)
@@ -123,6 +217,7 @@ public sealed class MapBuilder
         if (!layer.visible) holder.SetActive(false);
         foreach (var o in layer.objects)
         {
+            if (m_unbuildable.Contains(o)) continue;
             var kind = m_registry.Find(o.type)!;
             var ctx = new MapObjectContext(this, map, o, kind, holder.transform);
             GameObject? go;

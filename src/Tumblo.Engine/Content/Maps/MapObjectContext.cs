@@ -48,9 +48,15 @@ public sealed class MapObjectContext
 
     object Value(string propertyName)
     {
-        if (obj.properties.TryGet(propertyName, out var p)) return p.value;
-        var declared = kind.FindProperty(propertyName) ?? throw new InvalidOperationException($"kind {kind.name} does not declare property {propertyName}");
-        return declared.defaultValue!;
+        var declared = kind.FindProperty(propertyName);
+        if (obj.properties.TryGet(propertyName, out var p))
+        {
+            // A value of the wrong type is already a fault of the map; building goes on with the
+            // default so the check can report what else is wrong in the same run.
+            if (declared is not { } d || MapBuilder.Accepts(d, p.type)) return p.value;
+        }
+        if (declared is null) throw new InvalidOperationException($"kind {kind.name} does not declare property {propertyName}");
+        return declared.Value.defaultValue!;
     }
 
     public int GetInt(string propertyName) => Convert.ToInt32(Value(propertyName), System.Globalization.CultureInfo.InvariantCulture);
@@ -59,6 +65,15 @@ public sealed class MapObjectContext
     public string GetString(string propertyName) => (string)Value(propertyName);
     public Color GetColor(string propertyName) => (Color)Value(propertyName);
     public TiledProperties? GetClass(string propertyName) => Value(propertyName) as TiledProperties;
+
+    /// <summary>An enum property given by name or by index; its default when it is neither (a fault already reported).</summary>
+    public T GetEnum<T>(string propertyName) where T : struct, Enum
+    {
+        var declared = kind.FindProperty(propertyName) ?? throw new InvalidOperationException($"kind {kind.name} does not declare property {propertyName}");
+        int index = declared.EnumIndex(Value(propertyName));
+        if (index < 0) index = declared.EnumIndex(declared.defaultValue);
+        return index < 0 ? default : Enum.Parse<T>(declared.enumNames![index]);
+    }
 
     /// <summary>A file property as a full path, relative to the map's folder.</summary>
     public string GetFile(string propertyName)

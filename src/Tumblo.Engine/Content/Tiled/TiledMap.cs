@@ -9,6 +9,12 @@ public sealed class TiledMap
     public const uint FLIP_HEX = 0x10000000u;
     public const uint FLAG_MASK = FLIP_H | FLIP_V | FLIP_D | FLIP_HEX;
 
+    /// <summary>
+    /// The largest extent, in pixels, of a map and of any position or size in it: about 15 km at the
+    /// game's scale, far beyond any level and still well inside what float physics resolves.
+    /// </summary>
+    public const int MAX_PIXELS = 1_000_000;
+
     /// <summary>The map's name: its file name without extension.</summary>
     public string name { get; init; } = "";
     public string path { get; init; } = "";

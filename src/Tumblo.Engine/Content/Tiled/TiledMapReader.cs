@@ -1,7 +1,5 @@
-using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
-using Tumblo.Engine.Core;
 
 namespace Tumblo.Engine.Content.Tiled;
 
@@ -9,11 +7,13 @@ namespace Tumblo.Engine.Content.Tiled;
 /// Reads Tiled JSON maps (.tmj), their external tilesets (.tsj) and object templates (.tj).
 /// Every fault is collected with the file and object it concerns; a map with any fault is refused.
 /// </summary>
-public sealed class TiledMapReader
+public sealed partial class TiledMapReader
 {
     readonly List<ContentError> m_errors = new();
-    readonly Dictionary<string, JsonElement?> m_templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (JsonElement? obj, string? fault)> m_templates = new(StringComparer.Ordinal);
     readonly List<JsonDocument> m_docs = new();
+    readonly Dictionary<int, int> m_order = new();
+    int m_objectsSeen;
     string m_file = "";
     string m_dir = "";
 
@@ -23,22 +23,52 @@ public sealed class TiledMapReader
     public static TiledMap? ReadFile(string path, out IReadOnlyList<ContentError> errors)
     {
         var reader = new TiledMapReader();
-        TiledMap? map = null;
+        var map = reader.ReadPath(path);
+        errors = reader.m_errors;
+        return ContentError.AnyFault(reader.m_errors) ? null : map;
+    }
+
+    /// <summary>
+    /// Reads a map file as far as it can: the map with every readable object even when some have
+    /// faults (listed in <see cref="errors"/>), so a check can go on and report the rest in one run.
+    /// Null only when nothing of the map could be read.
+    /// </summary>
+    public TiledMap? ReadPath(string path)
+    {
+        var file = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        if (Directory.Exists(path))
+        {
+            m_errors.Add(new ContentError(file, null, null, "is a folder, not a map file; give the path of a .tmj map"));
+            return null;
+        }
+        if (path.EndsWith(".tmx", StringComparison.OrdinalIgnoreCase))
+        {
+            m_errors.Add(new ContentError(file, null, null, XML_MAP));
+            return null;
+        }
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            map = reader.Read(bytes, path);
+            bytes = File.ReadAllBytes(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reader.m_errors.Add(new ContentError(Path.GetFileName(path), null, null, $"cannot read the file: {e.Message}"));
+            m_errors.Add(new ContentError(file, null, null, $"cannot read the file: {e.Message}"));
+            return null;
         }
-        catch (UnauthorizedAccessException e)
-        {
-            reader.m_errors.Add(new ContentError(Path.GetFileName(path), null, null, $"cannot read the file: {e.Message}"));
-        }
-        errors = reader.m_errors;
-        return reader.m_errors.Count == 0 ? map : null;
+        return Read(bytes, path);
+    }
+
+    const string XML_MAP = "is a map in Tiled's XML form (.tmx); save the map as JSON (.tmj) in Tiled (File > Save As)";
+
+    /// <summary>
+    /// Where an object stands in the file (0 for the first object read), for listing faults in map
+    /// order; -1 for the map as a whole, and after every object for an id the map does not have.
+    /// </summary>
+    public int OrderOf(int? objectId)
+    {
+        if (objectId is not { } id) return -1;
+        return m_order.TryGetValue(id, out var i) ? i : int.MaxValue;
     }
 
     /// <summary>Reads map JSON. <paramref name="path"/> names the map and anchors relative template and tileset paths.</summary>
@@ -46,6 +76,11 @@ public sealed class TiledMapReader
     {
         m_file = Path.GetFileName(path);
         m_dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        if (LooksLikeXml(json))
+        {
+            Fail(null, null, XML_MAP);
+            return null;
+        }
         try
         {
             var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -62,6 +97,17 @@ public sealed class TiledMapReader
             foreach (var d in m_docs) d.Dispose();
             m_docs.Clear();
         }
+    }
+
+    static bool LooksLikeXml(byte[] bytes)
+    {
+        foreach (var b in bytes)
+        {
+            // Skip a byte-order mark and white space before the first sign.
+            if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or 0xEF or 0xBB or 0xBF) continue;
+            return b == (byte)'<';
+        }
+        return false;
     }
 
     static string FirstSentence(string s)
@@ -83,12 +129,14 @@ public sealed class TiledMapReader
         if (tw <= 0 || th <= 0) { Fail(null, null, "tilewidth and tileheight must be positive"); return null; }
         if (Bool(root, "infinite", false)) { Fail(null, null, "infinite maps are not supported; untick \"Infinite\" in the map properties"); return null; }
 
+        int width = Dimension(root, "width", tw), height = Dimension(root, "height", th);
+
         var map = new TiledMap
         {
             name = Path.GetFileNameWithoutExtension(path),
             path = Path.GetFullPath(path),
-            width = Int(root, "width"),
-            height = Int(root, "height"),
+            width = width,
+            height = height,
             tileWidth = tw,
             tileHeight = th,
             backgroundColor = Str(root, "backgroundcolor"),
@@ -107,45 +155,38 @@ public sealed class TiledMapReader
         }
         foreach (var l in layers.EnumerateArray())
         {
-            var layer = ReadLayer(l);
+            var layer = ReadLayer(l, map.tilesets);
             if (layer is not null) map.layers.Add(layer);
         }
         CheckObjectReferences(map);
         return map;
     }
 
-    TiledTileset? ReadTileset(JsonElement s)
+    /// <summary>
+    /// The map's width or height in tiles: a whole number from 1 up, small enough that the map in
+    /// pixels stays within <see cref="TiledMap.MAX_PIXELS"/> (the y flip and every position hang on it).
+    /// </summary>
+    int Dimension(JsonElement root, string key, int tileSize)
     {
-        int first = Int(s, "firstgid");
-        var source = Str(s, "source");
-        if (source is not null)
+        if (!root.TryGetProperty(key, out var v))
         {
-            if (!source.EndsWith(".tsj", StringComparison.OrdinalIgnoreCase) && !source.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
-            {
-                Fail(null, null, $"tileset \"{source}\" is not in JSON form; save it as .tsj or embed it in the map");
-                return null;
-            }
-            var ext = LoadJson(source, "tileset");
-            if (ext is null) return null;
-            s = ext.Value;
+            Fail(null, null, $"the map has no \"{key}\" (its size in tiles)");
+            return 0;
         }
-        var ts = new TiledTileset
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var tiles) || tiles < 1)
         {
-            firstGid = first,
-            name = Str(s, "name") ?? "",
-            tileWidth = Int(s, "tilewidth"),
-            tileHeight = Int(s, "tileheight"),
-            tileCount = Int(s, "tilecount"),
-            columns = Int(s, "columns"),
-            image = Str(s, "image"),
-        };
-        if (s.TryGetProperty("tiles", out var tiles) && tiles.ValueKind == JsonValueKind.Array)
-            foreach (var t in tiles.EnumerateArray())
-                ts.tiles[Int(t, "id")] = (Str(t, "type") ?? Str(t, "class") ?? "", ReadProperties(t, null, null));
-        return ts;
+            Fail(null, null, $"the map's \"{key}\" is {Describe(v)}; it must be a whole number of tiles from 1 up");
+            return 0;
+        }
+        if ((double)tiles * tileSize > TiledMap.MAX_PIXELS)
+        {
+            Fail(null, null, $"the map's \"{key}\" of {tiles} tiles of {tileSize} pixels is larger than {TiledMap.MAX_PIXELS} pixels");
+            return 0;
+        }
+        return (int)tiles;
     }
 
-    TiledLayer? ReadLayer(JsonElement l)
+    TiledLayer? ReadLayer(JsonElement l, List<TiledTileset> tilesets)
     {
         var type = Str(l, "type");
         var kind = type switch
@@ -160,7 +201,11 @@ public sealed class TiledMapReader
         if (kind is null) { Fail(null, null, $"layer \"{lname}\" has unknown type \"{type}\""); return null; }
         uint[] tiles = Array.Empty<uint>();
         int w = Int(l, "width"), h = Int(l, "height");
-        if (kind == TiledLayerKind.Tiles) tiles = ReadTileData(l, lname, w, h);
+        if (kind == TiledLayerKind.Tiles)
+        {
+            tiles = ReadTileData(l, lname, w, h);
+            CheckTileIds(tiles, lname, w, tilesets);
+        }
         var layer = new TiledLayer
         {
             id = Int(l, "id"),
@@ -189,67 +234,16 @@ public sealed class TiledMapReader
         if (kind == TiledLayerKind.Group && l.TryGetProperty("layers", out var children) && children.ValueKind == JsonValueKind.Array)
             foreach (var c in children.EnumerateArray())
             {
-                var child = ReadLayer(c);
+                var child = ReadLayer(c, tilesets);
                 if (child is not null) layer.layers.Add(child);
             }
         return layer;
     }
 
-    uint[] ReadTileData(JsonElement l, string lname, int w, int h)
-    {
-        if (!l.TryGetProperty("data", out var data)) { Fail(null, null, $"tile layer \"{lname}\" has no data"); return Array.Empty<uint>(); }
-        uint[] cells;
-        if (data.ValueKind == JsonValueKind.Array)
-        {
-            cells = new uint[data.GetArrayLength()];
-            int i = 0;
-            foreach (var c in data.EnumerateArray())
-            {
-                if (!c.TryGetUInt32(out cells[i++])) { Fail(null, null, $"tile layer \"{lname}\" has a cell that is not a tile id"); return Array.Empty<uint>(); }
-            }
-        }
-        else if (data.ValueKind == JsonValueKind.String)
-        {
-            byte[] raw;
-            try
-            {
-                raw = Convert.FromBase64String(data.GetString()!);
-                var compression = Str(l, "compression") ?? "";
-                raw = compression switch
-                {
-                    "" => raw,
-                    "zlib" => Inflate(new ZLibStream(new MemoryStream(raw), CompressionMode.Decompress)),
-                    "gzip" => Inflate(new GZipStream(new MemoryStream(raw), CompressionMode.Decompress)),
-                    _ => throw new InvalidDataException($"compression \"{compression}\" is not supported (use zlib, gzip or none)"),
-                };
-            }
-            catch (Exception e) when (e is FormatException or InvalidDataException)
-            {
-                Fail(null, null, $"tile layer \"{lname}\": {e.Message}");
-                return Array.Empty<uint>();
-            }
-            if (raw.Length % 4 != 0) { Fail(null, null, $"tile layer \"{lname}\" data is not whole 32-bit cells"); return Array.Empty<uint>(); }
-            cells = new uint[raw.Length / 4];
-            for (int i = 0; i < cells.Length; i++) cells[i] = BitConverter.ToUInt32(raw, i * 4);
-        }
-        else { Fail(null, null, $"tile layer \"{lname}\" data is neither an array nor base64 text"); return Array.Empty<uint>(); }
-        if (cells.Length != w * h) Fail(null, null, $"tile layer \"{lname}\" has {cells.Length} cells, expected {w}×{h}");
-        return cells;
-    }
-
-    static byte[] Inflate(Stream s)
-    {
-        using (s)
-        using (var ms = new MemoryStream())
-        {
-            s.CopyTo(ms);
-            return ms.ToArray();
-        }
-    }
-
     TiledObject? ReadObject(JsonElement o)
     {
-        int id = Int(o, "id");
+        int id = ObjectId(o);
+        m_order.TryAdd(id, m_objectsSeen++);
         var templatePath = Str(o, "template");
         JsonElement? tpl = null;
         if (templatePath is not null)
@@ -266,7 +260,7 @@ public sealed class TiledMapReader
             return default;
         }
         string? S(string key) { var v = Pick(key, out var f); return f && v.ValueKind == JsonValueKind.String ? v.GetString() : null; }
-        float F(string key) { var v = Pick(key, out var f); return f && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : 0f; }
+        float F(string key) { var v = Pick(key, out var f); return f && v.ValueKind == JsonValueKind.Number ? Single(v) : 0f; }
         bool B(string key, bool def) { var v = Pick(key, out var f); return f && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : def; }
 
         var name = S("name") ?? "";
@@ -295,8 +289,9 @@ public sealed class TiledMapReader
             gid = rawGid & ~TiledMap.FLAG_MASK;
         }
 
-        var props = ReadProperties(o, id, name);
-        if (tpl is { } te) props = props.MergedOver(ReadProperties(te, id, name));
+        var refused = new List<string>();
+        var props = ReadProperties(o, id, name, refused);
+        if (tpl is { } te) props = props.MergedOver(ReadProperties(te, id, name, refused));
 
         return new TiledObject
         {
@@ -317,7 +312,23 @@ public sealed class TiledMapReader
             text = text,
             template = templatePath,
             properties = props,
+            refusedProperties = refused,
         };
+    }
+
+    /// <summary>Tiled numbers objects from 1; anything else (missing, a fraction, beyond 32 bits) is a fault.</summary>
+    int ObjectId(JsonElement o)
+    {
+        var name = Str(o, "name");
+        var named = string.IsNullOrEmpty(name) ? "" : $" \"{name}\"";
+        if (!o.TryGetProperty("id", out var v))
+        {
+            Fail(null, null, $"an object{named} has no id");
+            return 0;
+        }
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var id) && id >= 1) return id;
+        Fail(null, null, $"object {Describe(v)}{named}: its id is not a whole number from 1 to {int.MaxValue}");
+        return 0;
     }
 
     IReadOnlyList<Vector2> ReadPoints(JsonElement arr, int id, string name)
@@ -332,156 +343,11 @@ public sealed class TiledMapReader
         return list;
     }
 
-    JsonElement? LoadTemplate(string relative, int id, string? name)
-    {
-        var full = Path.GetFullPath(Path.Combine(m_dir, relative));
-        if (m_templates.TryGetValue(full, out var cached)) return cached;
-        if (relative.EndsWith(".tx", StringComparison.OrdinalIgnoreCase))
-        {
-            Fail(id, name, $"template \"{relative}\" is in XML form; save templates as .tj (JSON)");
-            m_templates[full] = null;
-            return null;
-        }
-        var root = LoadJson(relative, "template", id, name);
-        JsonElement? obj = null;
-        if (root is { } r)
-        {
-            if (r.TryGetProperty("object", out var o) && o.ValueKind == JsonValueKind.Object) obj = o;
-            else Fail(id, name, $"template \"{relative}\" holds no \"object\"");
-        }
-        m_templates[full] = obj;
-        return obj;
-    }
-
-    JsonElement? LoadJson(string relative, string what, int? id = null, string? name = null)
-    {
-        var full = Path.GetFullPath(Path.Combine(m_dir, relative));
-        try
-        {
-            var doc = JsonDocument.Parse(File.ReadAllBytes(full));
-            m_docs.Add(doc);
-            return doc.RootElement;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Fail(id, name, $"{what} \"{relative}\" cannot be read ({e.GetType().Name.Replace("Exception", "")})");
-        }
-        catch (JsonException e)
-        {
-            Fail(id, name, $"{what} \"{relative}\" is not valid JSON ({FirstSentence(e.Message)})");
-        }
-        return null;
-    }
-
-    TiledProperties ReadProperties(JsonElement owner, int? id, string? ownerName)
-    {
-        var result = new TiledProperties();
-        if (!owner.TryGetProperty("properties", out var arr)) return result;
-        if (arr.ValueKind != JsonValueKind.Array) { Fail(id, ownerName, "\"properties\" is not an array"); return result; }
-        foreach (var p in arr.EnumerateArray())
-        {
-            var name = Str(p, "name");
-            if (string.IsNullOrEmpty(name)) { Fail(id, ownerName, "a property has no name"); continue; }
-            var typeText = Str(p, "type") ?? "string";
-            if (!p.TryGetProperty("value", out var v)) { Fail(id, ownerName, $"property \"{name}\" has no value"); continue; }
-            var prop = ConvertProperty(name, typeText, v, Str(p, "propertytype"), id, ownerName);
-            if (prop is not null) result.Set(prop);
-        }
-        return result;
-    }
-
-    TiledProperty? ConvertProperty(string name, string typeText, JsonElement v, string? propertyType, int? id, string? ownerName)
-    {
-        string Bad(string expected) => $"property \"{name}\" should be {expected}, but is {Describe(v)}";
-        switch (typeText)
-        {
-            case "string":
-                // Enums are stored as their text or as their index; keep either as text.
-                if (v.ValueKind == JsonValueKind.String) return new(name, TiledPropertyType.String, v.GetString()!, propertyType);
-                if (v.ValueKind == JsonValueKind.Number) return new(name, TiledPropertyType.String, v.GetRawText(), propertyType);
-                Fail(id, ownerName, Bad("a text"));
-                return null;
-            case "int":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return new(name, TiledPropertyType.Int, i, propertyType);
-                // Tiled writes whole floats like 3.0 for ints edited as numbers; accept whole values only.
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var di) && di == Math.Floor(di) && Math.Abs(di) <= int.MaxValue)
-                    return new(name, TiledPropertyType.Int, (int)di, propertyType);
-                Fail(id, ownerName, Bad("a whole number"));
-                return null;
-            case "float":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d))
-                    return new(name, TiledPropertyType.Float, (float)d, propertyType);
-                Fail(id, ownerName, Bad("a number"));
-                return null;
-            case "bool":
-                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return new(name, TiledPropertyType.Bool, v.GetBoolean(), propertyType);
-                Fail(id, ownerName, Bad("true or false"));
-                return null;
-            case "color":
-                if (v.ValueKind == JsonValueKind.String && TryParseTiledColor(v.GetString()!, out var c)) return new(name, TiledPropertyType.Color, c, propertyType);
-                Fail(id, ownerName, Bad("a colour \"#AARRGGBB\""));
-                return null;
-            case "file":
-                if (v.ValueKind == JsonValueKind.String) return new(name, TiledPropertyType.File, v.GetString()!, propertyType);
-                Fail(id, ownerName, Bad("a file path"));
-                return null;
-            case "object":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var oid) && oid >= 0) return new(name, TiledPropertyType.Object, oid, propertyType);
-                Fail(id, ownerName, Bad("an object reference"));
-                return null;
-            case "class":
-                if (v.ValueKind == JsonValueKind.Object)
-                {
-                    var nested = new TiledProperties();
-                    foreach (var member in v.EnumerateObject())
-                    {
-                        var kind = member.Value.ValueKind switch
-                        {
-                            JsonValueKind.Number => member.Value.TryGetInt32(out _) ? "int" : "float",
-                            JsonValueKind.True or JsonValueKind.False => "bool",
-                            JsonValueKind.Object => "class",
-                            _ => "string",
-                        };
-                        var mp = ConvertProperty(member.Name, kind, member.Value, null, id, ownerName);
-                        if (mp is not null) nested.Set(mp);
-                    }
-                    return new(name, TiledPropertyType.Class, nested, propertyType);
-                }
-                Fail(id, ownerName, Bad("a class value"));
-                return null;
-            default:
-                Fail(id, ownerName, $"property \"{name}\" has unknown type \"{typeText}\"");
-                return null;
-        }
-    }
-
-    static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        _ => "an object",
-    };
-
-    /// <summary>Tiled colours are "#AARRGGBB" (or "#RRGGBB"); empty means unset, read as transparent.</summary>
-    public static bool TryParseTiledColor(string text, out Color color)
-    {
-        color = Color.clear;
-        if (text.Length == 0) return true;
-        var s = text.StartsWith('#') ? text[1..] : text;
-        if (s.Length == 8 && Color.TryParseHtml(s[2..] + s[..2], out color)) return true;
-        if (s.Length == 6 && Color.TryParseHtml(s, out color)) return true;
-        return false;
-    }
-
     void CheckObjectReferences(TiledMap map)
     {
         var ids = new HashSet<int>();
         foreach (var o in map.AllObjects())
-            if (!ids.Add(o.id)) Fail(o.id, o.name, "another object has the same id");
+            if (o.id != 0 && !ids.Add(o.id)) Fail(o.id, o.name, "another object has the same id");
         foreach (var o in map.AllObjects())
             foreach (var p in o.properties.all)
                 if (p.type == TiledPropertyType.Object && (int)p.value != 0 && !ids.Contains((int)p.value))
@@ -494,7 +360,17 @@ public sealed class TiledMapReader
 
     static int Int(JsonElement e, string key) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
 
-    static float Float(JsonElement e, string key, float def) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : def;
+    static float Float(JsonElement e, string key, float def) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? Single(v) : def;
+
+    /// <summary>
+    /// A JSON number as a float. Numbers beyond the float range (1e39, 1e300, 1e400) become
+    /// infinities instead of throwing, so the map check can name them as faults.
+    /// </summary>
+    static float Single(JsonElement v)
+    {
+        if (v.TryGetDouble(out var d)) return (float)d;
+        return v.GetRawText().StartsWith('-') ? float.NegativeInfinity : float.PositiveInfinity;
+    }
 
     static bool Bool(JsonElement e, string key, bool def) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : def;
 }

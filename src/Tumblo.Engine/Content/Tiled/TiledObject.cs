@@ -31,6 +31,9 @@ public sealed class TiledObject
     public string? template { get; init; }
     public TiledProperties properties { get; init; } = new();
 
+    /// <summary>Properties the reader refused as ill-typed (already reported), so no check calls them missing.</summary>
+    public IReadOnlyList<string> refusedProperties { get; init; } = Array.Empty<string>();
+
     /// <summary>The layer that holds the object.</summary>
     public TiledLayer layer { get; internal set; } = null!;
 
