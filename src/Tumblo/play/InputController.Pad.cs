@@ -69,7 +69,7 @@ public sealed partial class InputController
             input.m_textGuide.gameObject.SetActive(false);
             guide.gameObject.SetActive(false);
         }
-        input.SwitchPlayer();
+        input.Refresh();
         return input;
     }
 

@@ -227,6 +227,12 @@ public sealed partial class InputController : Component
     public void SwitchPlayer()
     {
         SoundManager.PlaySound(GameConstant.AUDIO_SWITCH_CHARACTER, false, false);
+        Refresh();
+    }
+
+    /// <summary>The pad's look for the character under control, without the sound (also at creation).</summary>
+    void Refresh()
+    {
         FadeIcon(m_iconCow, PlayerType.Cow);
         FadeIcon(m_iconPig, PlayerType.Pig);
         FadeIcon(m_iconChick, PlayerType.Chick);
