@@ -144,26 +144,31 @@ public sealed class ControlsPanel : Component
     void EndCapture()
     {
         m_captureAction = -1;
-        UISystem.current.navigationEnabled = true;
+        // The menus get the keys back from the next frame: the key just bound must not also press a button.
+        m_captureEndFrame = Time.frameCount;
         Refresh();
     }
 
     void OnBack()
     {
-        // Escape while waiting for a key only cancels the wait (Update saw it first).
-        if (m_captureAction >= 0 || m_cancelFrame == Time.frameCount) return;
+        // Escape (or a pad button) that ended a wait this frame does not also close the panel.
+        if (m_captureAction >= 0 || m_captureEndFrame == Time.frameCount) return;
         Close();
     }
 
-    int m_cancelFrame = -1;
+    int m_captureEndFrame = -1;
 
     protected override void Update()
     {
-        if (m_captureAction < 0 || Time.frameCount == m_captureFrame) return;
+        if (m_captureAction < 0)
+        {
+            if (Time.frameCount > m_captureEndFrame) UISystem.current.navigationEnabled = true;
+            return;
+        }
+        if (Time.frameCount == m_captureFrame) return;
         var input = GameLoop.Current.Input;
         if (input.GetKeyDown((int)KeyCode.Escape))
         {
-            m_cancelFrame = Time.frameCount;
             EndCapture();
             return;
         }

@@ -13,7 +13,7 @@ namespace Tumblo.Play;
 public sealed partial class InputController
 {
     public const float PAD_FADE_SECONDS = 0.35f;
-    const float MOVE_SIZE = 210, JUMP_SIZE = 230, ZOOM_SIZE = 150, CHARACTER_SIZE = 140, MARGIN = 50;
+    const float MOVE_SIZE = 210, JUMP_SIZE = 230, ZOOM_SIZE = 150, CHARACTER_SIZE = 124, CHARACTER_GAP = 16, MARGIN = 50;
 
     bool m_padShown = true;
 
@@ -48,13 +48,13 @@ public sealed partial class InputController
         for (int i = 0; i < 3; i++)
         {
             var control = controls[i];
-            var b = CharacterButton(canvas, "button-" + types[i].ToString().ToLowerInvariant(), (i - 1.5f) * (CHARACTER_SIZE + 24), live ? () => input.PressFromPad(control) : null);
+            var b = CharacterButton(canvas, "button-" + types[i].ToString().ToLowerInvariant(), (i - 1.5f) * (CHARACTER_SIZE + CHARACTER_GAP), live ? () => input.PressFromPad(control) : null);
             var icon = UiKit.Image(UiKit.Stretch(b, "icon"), input.IconSprite(types[i]), Color.white.WithAlpha(i == 0 ? 1f : 0.5f));
             if (i == 0) input.m_iconCow = icon;
             else if (i == 1) input.m_iconPig = icon;
             else input.m_iconChick = icon;
         }
-        var sw = CharacterButton(canvas, "button-switch", 1.5f * (CHARACTER_SIZE + 24), live ? () => input.PressFromPad(GameControl.Switch) : null);
+        var sw = CharacterButton(canvas, "button-switch", 1.5f * (CHARACTER_SIZE + CHARACTER_GAP), live ? () => input.PressFromPad(GameControl.Switch) : null);
         UiKit.Image(UiKit.Stretch(sw, "icon"), SwitchGlyph(), Color.white);
 
         // The zoom hint, gone once the player has zoomed.
@@ -97,7 +97,7 @@ public sealed partial class InputController
     static RectTransform CharacterButton(Canvas canvas, string name, float x, Action? onClick)
     {
         var anchor = new Vector2(0.5f, 1);
-        var rt = UiKit.Rect(canvas, name, anchor, anchor, anchor, new Vector2(CHARACTER_SIZE), new Vector2(x + CHARACTER_SIZE / 2, -MARGIN / 2));
+        var rt = UiKit.Rect(canvas, name, anchor, anchor, anchor, new Vector2(CHARACTER_SIZE), new Vector2(x, -MARGIN / 2));
         var img = UiKit.Image(rt, UiKit.Panel(UiKit.CREAM.WithAlpha(0.85f), CHARACTER_SIZE * 0.3f, 7f), Color.white, raycast: true);
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
