@@ -10,7 +10,8 @@ namespace Tumblo;
 /// <summary>
 /// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
 /// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
-/// (start-up benchmark: log when the home scene is first drawn, then quit); the window's switches
+/// (start-up benchmark: log when the home scene is first drawn, then quit), --record FILE (write each
+/// level run's controls as a replay), --replay FILE (play a replay instead of the controls); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
@@ -34,9 +35,28 @@ public static class Program
         var level = new Option<string?>("--level") { Description = "play this Tiled map file directly" };
         var resources = new Option<string?>("--resources") { Description = "read the built-in resources from this folder" };
         var homeFrame = new Option<bool>("--quit-after-home-frame") { Description = "log the time the home scene's first frame is drawn, then quit" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame };
-        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
+        var record = new Option<string?>("--record") { Description = "write each level run's controls to this replay file" };
+        var replay = new Option<string?>("--replay") { Description = "play the levels with this replay instead of the controls" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, record, replay };
+        root.SetAction(r => Replays(r.GetValue(record), r.GetValue(replay)) ?? Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
         return root.Parse(rest).Invoke();
+    }
+
+    /// <summary>Sets up recording and playing replays; an exit code for a replay that does not parse.</summary>
+    static int? Replays(string? record, string? replay)
+    {
+        Play.ReplaySession.recordPath = record is null ? null : Path.GetFullPath(record);
+        if (replay is null) return null;
+        try
+        {
+            Play.ReplaySession.playing = Play.Replay.Load(replay);
+            return null;
+        }
+        catch (Play.ReplayFormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 
     static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame)
