@@ -21,6 +21,9 @@ public sealed class WindowHost : IDisposable
     readonly WindowHostOptions m_options;
     readonly FrameStatsOverlay m_stats = new();
     readonly RaylibInput m_input = new();
+
+    /// <summary>Seconds between polls of the window's events while waiting for the next frame.</summary>
+    const double INPUT_SAMPLE_SECONDS = 0.002;
     IAudioDevice m_audio;
     readonly PhysicsDebugDraw m_physicsDraw;
     bool m_disposed;
@@ -61,6 +64,7 @@ public sealed class WindowHost : IDisposable
         loop = new GameLoop();
         GameLoop.Current = loop;
         loop.Input.devices.Add(m_input);
+        m_input.AttachToWindow();
         painter = new RaylibPainter();
         var rs = loop.GetOrAddSystem<RenderSystem>();
         rs.painter = painter;
@@ -75,14 +79,17 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
     }
 
-    /// <summary>Frames per second to aim for (-1 or 0: as fast as vsync allows).</summary>
+    /// <summary>
+    /// Frames per second to aim for (-1 or 0: as fast as vsync allows). The host waits out the frame
+    /// itself, polling the window's events meanwhile (see <see cref="RaylibInput"/>).
+    /// </summary>
     public int targetFrameRate
     {
         get => Application.targetFrameRate;
         set
         {
             Application.targetFrameRate = value;
-            Raylib_cs.Raylib.SetTargetFPS(value > 0 ? value : 0);
+            Raylib_cs.Raylib.SetTargetFPS(0);
         }
     }
 
@@ -122,6 +129,7 @@ public sealed class WindowHost : IDisposable
         while (!m_closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && !loop.quitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
+            if (frameCount == 0) m_input.Sample();
             HandleHostKeys();
             ScriptedRequests();
 
@@ -162,15 +170,37 @@ public sealed class WindowHost : IDisposable
             m_stats.Sample(lastFrameSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
             lastAlloc = GC.GetAllocatedBytesForCurrentThread();
             if (m_options.quitAfterFrames > 0 && frameCount >= m_options.quitAfterFrames) loop.SendApplicationQuit();
+            WaitForNextFrame(frameStart);
+        }
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of the frame in short slices, polling the window's events after each, so a
+    /// press and release that come close together land in different polls and are both seen.
+    /// </summary>
+    void WaitForNextFrame(long frameStart)
+    {
+        // EndDrawing has just polled.
+        m_input.Sample();
+        int fps = Application.targetFrameRate;
+        if (fps <= 0) return;
+        double frame = 1.0 / fps;
+        while (true)
+        {
+            double left = frame - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) break;
+            Raylib_cs.Raylib.WaitTime(Math.Min(left, INPUT_SAMPLE_SECONDS));
+            Raylib_cs.Raylib.PollInputEvents();
+            m_input.Sample();
         }
     }
 
     void HandleHostKeys()
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) m_stats.visible = !m_stats.visible;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F2) && loop.GetSystem<RenderSystem>() is { } rs) rs.debugDraw = !rs.debugDraw;
+        if (m_input.WasPressed(KeyboardKey.F11) || (alt && m_input.WasPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (m_input.WasPressed(KeyboardKey.F3)) m_stats.visible = !m_stats.visible;
+        if (m_input.WasPressed(KeyboardKey.F2) && loop.GetSystem<RenderSystem>() is { } rs) rs.debugDraw = !rs.debugDraw;
     }
 
     void ScriptedRequests()
@@ -181,7 +211,14 @@ public sealed class WindowHost : IDisposable
         if (o.clickAfterFrames > 0)
         {
             // Down for two frames, then up, the cursor left where it clicked, as a player's would be.
-            if (o.clickWithXdotool)
+            if (o.clickWithXdotool && o.clickQuick)
+            {
+                var at = Raylib_cs.Raylib.GetWindowPosition();
+                int x = (int)MathF.Round(at.X + o.clickX), y = (int)MathF.Round(at.Y + o.clickY);
+                // Not waited for: the click comes in while the game runs, as a player's would.
+                if (next == o.clickAfterFrames) Xdotool(false, "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+            }
+            else if (o.clickWithXdotool)
             {
                 // Raylib sees the button a frame after X delivers it, so both requests go out a frame early.
                 var at = Raylib_cs.Raylib.GetWindowPosition();
@@ -194,13 +231,16 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    static void Xdotool(params string[] args)
+    static void Xdotool(params string[] args) => Xdotool(true, args);
+
+    static void Xdotool(bool wait, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         try
         {
             using var p = Process.Start(psi);
+            if (!wait) return;
             if (p is not null && !p.WaitForExit(5000)) Log.Error("=========WINDOW: xdotool did not answer in 5 s");
             else if (p is not null && p.ExitCode != 0) Log.Error($"=========WINDOW: xdotool {string.Join(' ', args)} failed ({p.ExitCode})");
         }
@@ -243,6 +283,7 @@ public sealed class WindowHost : IDisposable
         RenderSystem.renderTextureDevice = null;
         m_physicsDraw.Uninstall();
         (m_audio as IDisposable)?.Dispose();
+        m_input.Dispose();
         painter.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }

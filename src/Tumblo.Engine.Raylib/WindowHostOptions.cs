@@ -36,6 +36,9 @@ public sealed class WindowHostOptions
     /// <summary>Click through the X server with xdotool instead (the real mouse path: X, GLFW, Raylib).</summary>
     public bool clickWithXdotool;
 
+    /// <summary>With xdotool, press and release in one command, as fast as X allows (a quick click or tap).</summary>
+    public bool clickQuick;
+
     /// <summary>Start with the physics debug shapes shown (F2 toggles them).</summary>
     public bool debugDraw;
 
@@ -45,7 +48,7 @@ public sealed class WindowHostOptions
     /// <summary>
     /// Reads the host's switches: --size WxH, --fullscreen, --no-vsync, --fps N, --fixed-delta,
     /// --screenshot PATH, --screenshot-frame N, --quit-after-screenshot, --resize WxH@N,
-    /// --click X,Y@N, --xdotool-click X,Y@N, --debug-draw, --quit-after N. Unknown arguments are left for the caller.
+    /// --click X,Y@N, --xdotool-click X,Y@N, --xdotool-quick-click X,Y@N, --debug-draw, --quit-after N. Unknown arguments are left for the caller.
     /// </summary>
     public static WindowHostOptions Parse(IReadOnlyList<string> args, List<string>? rest = null)
     {
@@ -78,8 +81,10 @@ public sealed class WindowHostOptions
                     }
                 case "--click":
                 case "--xdotool-click":
+                case "--xdotool-quick-click":
                     {
-                        o.clickWithXdotool = a == "--xdotool-click";
+                        o.clickWithXdotool = a != "--click";
+                        o.clickQuick = a == "--xdotool-quick-click";
                         var parts = Next().Split('@');
                         var xy = parts[0].Split(',');
                         if (xy.Length != 2) throw new ArgumentException($"--click wants X,Y@N, not {parts[0]}");

@@ -10,7 +10,8 @@ namespace Tumblo;
 /// <summary>
 /// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
 /// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
-/// (start-up benchmark: log when the home scene is first drawn, then quit); the window's switches
+/// (start-up benchmark: log when the home scene is first drawn, then quit), --record FILE (write each
+/// level run's controls as a replay), --replay FILE (play a replay instead of the controls); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
@@ -61,14 +62,13 @@ public static class Program
     {
         if (replay is not null)
         {
-            var full = Path.GetFullPath(replay);
             try
             {
-                Play.ReplaySession.playing = Play.Replay.Parse(File.ReadAllText(full), full);
+                Play.ReplaySession.playing = Play.Replay.Load(Path.GetFullPath(replay));
             }
-            catch (Exception e) when (e is Play.ReplayFormatException or IOException or UnauthorizedAccessException)
+            catch (Play.ReplayFormatException e)
             {
-                Console.Error.WriteLine(e is Play.ReplayFormatException ? e.Message : $"{full}: cannot be read: {e.Message}");
+                Console.Error.WriteLine(e.Message);
                 return 2;
             }
         }

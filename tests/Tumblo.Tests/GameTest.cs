@@ -42,6 +42,8 @@ public abstract class GameTest : IDisposable
         MainController.ClearEvents();
         PlatformServices.Reset();
         Application.languageOverride = null;
+        // The bindings belong to the data folder, which is new for each test.
+        Tumblo.Play.ControlBindings.Forget();
     }
 
     void OnLog(Log.Level level, string line)

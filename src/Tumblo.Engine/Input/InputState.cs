@@ -4,7 +4,8 @@ namespace Tumblo.Engine.Input;
 
 /// <summary>
 /// What the devices report this frame: keys held, touches with their phases, the pointer and gamepads.
-/// "Pressed" and "released" compare this frame with the last one.
+/// "Pressed" and "released" compare this frame with the last one. A press a device saw come and go
+/// between two polls (a quick click or tap) still counts: it is held for that frame and released the next.
 /// </summary>
 public sealed class InputState
 {
@@ -15,6 +16,7 @@ public sealed class InputState
     readonly bool[] m_held = new bool[KEY_COUNT];
     readonly bool[] m_prevHeld = new bool[KEY_COUNT];
     readonly bool[] m_reported = new bool[KEY_COUNT];
+    readonly bool[] m_pressEdge = new bool[KEY_COUNT];
 
     readonly Touch[] m_touches = new Touch[MAX_TOUCHES];
     int m_touchCount;
@@ -25,6 +27,7 @@ public sealed class InputState
 
     readonly bool[,] m_pad = new bool[MAX_GAMEPADS, (int)GamepadButton.Count];
     readonly bool[,] m_prevPad = new bool[MAX_GAMEPADS, (int)GamepadButton.Count];
+    readonly bool[,] m_padPressEdge = new bool[MAX_GAMEPADS, (int)GamepadButton.Count];
     readonly Vector2[] m_leftStick = new Vector2[MAX_GAMEPADS];
     readonly bool[] m_padConnected = new bool[MAX_GAMEPADS];
 
@@ -39,8 +42,10 @@ public sealed class InputState
     {
         Array.Copy(m_held, m_prevHeld, KEY_COUNT);
         Array.Clear(m_reported);
+        Array.Clear(m_pressEdge);
         Array.Copy(m_pad, m_prevPad, m_pad.Length);
         Array.Clear(m_pad);
+        Array.Clear(m_padPressEdge);
         Array.Copy(m_touches, m_prevTouches, m_touchCount);
         m_prevTouchCount = m_touchCount;
         m_reportedTouchCount = 0;
@@ -59,6 +64,17 @@ public sealed class InputState
         if ((uint)code < KEY_COUNT) m_reported[code] = true;
     }
 
+    /// <summary>
+    /// The key went down since the last poll, whether or not it is still down: it is held this frame
+    /// and reads as pressed even when it was also held last frame (let go and pressed again in between).
+    /// </summary>
+    public void ReportKeyPress(int code)
+    {
+        if ((uint)code >= KEY_COUNT) return;
+        m_reported[code] = true;
+        m_pressEdge[code] = true;
+    }
+
     /// <summary>A finger (or the mouse button) is down at a pixel position this frame.</summary>
     public void ReportTouch(int fingerId, Vector2 position)
     {
@@ -74,6 +90,14 @@ public sealed class InputState
     public void ReportGamepad(int pad, GamepadButton button)
     {
         if ((uint)pad < MAX_GAMEPADS) { m_pad[pad, (int)button] = true; m_padConnected[pad] = true; }
+    }
+
+    /// <summary>The button went down since the last poll, whether or not it is still down (see <see cref="ReportKeyPress"/>).</summary>
+    public void ReportGamepadPress(int pad, GamepadButton button)
+    {
+        if ((uint)pad >= MAX_GAMEPADS) return;
+        ReportGamepad(pad, button);
+        m_padPressEdge[pad, (int)button] = true;
     }
 
     public void ReportGamepadStick(int pad, Vector2 leftStick)
@@ -130,7 +154,7 @@ public sealed class InputState
     // ---- what the game reads ----
 
     public bool GetKey(int code) => (uint)code < KEY_COUNT && m_held[code];
-    public bool GetKeyDown(int code) => (uint)code < KEY_COUNT && m_held[code] && !m_prevHeld[code];
+    public bool GetKeyDown(int code) => (uint)code < KEY_COUNT && m_held[code] && (!m_prevHeld[code] || m_pressEdge[code]);
     public bool GetKeyUp(int code) => (uint)code < KEY_COUNT && !m_held[code] && m_prevHeld[code];
 
     public bool anyKeyDown
@@ -138,7 +162,7 @@ public sealed class InputState
         get
         {
             for (int i = 0; i < KEY_COUNT; i++)
-                if (m_held[i] && !m_prevHeld[i]) return true;
+                if (m_held[i] && (!m_prevHeld[i] || m_pressEdge[i])) return true;
             return false;
         }
     }
@@ -150,7 +174,7 @@ public sealed class InputState
     }
 
     public bool GetButton(int pad, GamepadButton b) => (uint)pad < MAX_GAMEPADS && m_pad[pad, (int)b];
-    public bool GetButtonDown(int pad, GamepadButton b) => (uint)pad < MAX_GAMEPADS && m_pad[pad, (int)b] && !m_prevPad[pad, (int)b];
+    public bool GetButtonDown(int pad, GamepadButton b) => (uint)pad < MAX_GAMEPADS && m_pad[pad, (int)b] && (!m_prevPad[pad, (int)b] || m_padPressEdge[pad, (int)b]);
     public bool GetButtonUp(int pad, GamepadButton b) => (uint)pad < MAX_GAMEPADS && !m_pad[pad, (int)b] && m_prevPad[pad, (int)b];
     public Vector2 GetLeftStick(int pad) => (uint)pad < MAX_GAMEPADS ? m_leftStick[pad] : Vector2.Zero;
     public bool IsGamepadConnected(int pad) => (uint)pad < MAX_GAMEPADS && m_padConnected[pad];

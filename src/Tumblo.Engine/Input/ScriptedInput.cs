@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputDevice
     readonly Dictionary<int, Vector2> m_touches = new();
     readonly HashSet<(int pad, GamepadButton button)> m_pad = new();
     readonly HashSet<int> m_tapKeys = new();
+    readonly HashSet<int> m_quickKeys = new();
     readonly List<(int id, Vector2 pos)> m_taps = new();
     Vector2 m_pointer;
     float m_scroll;
@@ -29,6 +30,12 @@ public sealed class ScriptedInput : IInputDevice
 
     /// <summary>Holds a key for exactly one frame.</summary>
     public void Tap(KeyCode key) => m_tapKeys.Add((int)key);
+
+    /// <summary>
+    /// A key pressed and let go between two frames, as a device reports it: seen only as a press, never
+    /// as down at the moment of polling.
+    /// </summary>
+    public void PressAndRelease(KeyCode key) => m_quickKeys.Add((int)key);
 
     public bool IsHeld(KeyCode key) => m_keys.Contains((int)key);
 
@@ -50,6 +57,8 @@ public sealed class ScriptedInput : IInputDevice
         foreach (var k in m_keys) state.ReportKey(k);
         foreach (var k in m_tapKeys) state.ReportKey(k);
         m_tapKeys.Clear();
+        foreach (var k in m_quickKeys) state.ReportKeyPress(k);
+        m_quickKeys.Clear();
         foreach (var (id, pos) in m_touches) state.ReportTouch(id, pos);
         foreach (var (id, pos) in m_taps) state.ReportTouch(id, pos);
         m_taps.Clear();

@@ -74,6 +74,9 @@ public static class MainModel
     public static PlayerType playerRevive = PlayerType.Cow;
     public static LevelResult? levelResult;
 
+    /// <summary>The zoom button has been pressed in this session (its hint is shown until then).</summary>
+    public static bool pressedZoom;
+
     /// <summary>
     /// Called after the coins, a bought skin or the map level changed, so the leaderboard client can
     /// send the new totals. The client sets it when it starts; until then nothing is sent.
@@ -382,6 +385,7 @@ public static class MainModel
         savePointCow = savePointPig = savePointChick = Vector2.Zero;
         playerRevive = PlayerType.Cow;
         levelResult = null;
+        pressedZoom = false;
         leaderBoardUpdate = null;
     }
 }

@@ -267,6 +267,8 @@ public static class GameScenes
             SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
             GameController.QuitLevel();
         });
+        InputController.Create();
+        ControlsPanel.AddOpenButton(canvas);
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, true, true);
     }
 }

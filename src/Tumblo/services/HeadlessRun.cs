@@ -38,15 +38,11 @@ public static class HeadlessRun
             if (!File.Exists(full)) return Bad(errors, $"{full}: no such replay file");
             try
             {
-                replay = Replay.Parse(File.ReadAllText(full), full);
+                replay = Replay.Load(full);
             }
             catch (ReplayFormatException e)
             {
                 return Bad(errors, e.Message);
-            }
-            catch (IOException e)
-            {
-                return Bad(errors, $"{full}: cannot be read: {e.Message}");
             }
         }
 

@@ -125,4 +125,57 @@ public sealed class InputStateTests : IDisposable
         Assert.True(State.GetButtonUp(1, GamepadButton.A));
         Assert.False(State.GetButton(7, GamepadButton.A));
     }
+
+    /// <summary>Reports whatever the test queues for the next poll, the way a window's device does.</summary>
+    sealed class PressDevice : IInputDevice
+    {
+        public readonly List<Action<InputState>> next = new();
+
+        public void Poll(InputState state)
+        {
+            foreach (var a in next) a(state);
+            next.Clear();
+        }
+    }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_is_held_for_one_frame_and_released_the_next()
+    {
+        var seen = new List<string>();
+        host.input.PressAndRelease(KeyCode.Q);
+        host.Step(); seen.Add(Key((int)KeyCode.Q));
+        host.Step(); seen.Add(Key((int)KeyCode.Q));
+        host.Step(); seen.Add(Key((int)KeyCode.Q));
+        Assert.Equal(new[] { "held down -", "- - up", "- - -" }, seen);
+    }
+
+    [Fact]
+    public void A_key_let_go_and_pressed_again_between_two_frames_reads_as_a_new_press()
+    {
+        var dev = new PressDevice();
+        State.devices.Add(dev);
+        host.input.Press(KeyCode.Space);
+        host.Step();
+        host.Step();
+        Assert.False(State.GetKeyDown((int)KeyCode.Space));
+        dev.next.Add(s => s.ReportKeyPress((int)KeyCode.Space));
+        host.Step();
+        Assert.Equal("held down -", Key((int)KeyCode.Space));
+        Assert.True(State.anyKeyDown);
+        host.Step();
+        Assert.Equal("held - -", Key((int)KeyCode.Space));
+    }
+
+    [Fact]
+    public void A_pad_button_pressed_and_let_go_between_two_frames_is_held_for_one_frame()
+    {
+        var dev = new PressDevice();
+        State.devices.Add(dev);
+        dev.next.Add(s => s.ReportGamepadPress(0, GamepadButton.Y));
+        host.Step();
+        Assert.True(State.GetButtonDown(0, GamepadButton.Y) && State.GetButton(0, GamepadButton.Y));
+        host.Step();
+        Assert.True(State.GetButtonUp(0, GamepadButton.Y));
+        Assert.False(State.GetButton(0, GamepadButton.Y));
+    }
 }

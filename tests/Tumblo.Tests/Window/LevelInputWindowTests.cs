@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace Tumblo.Tests.Window;
+
+public sealed class LevelInputWindowTests : IDisposable
+{
+    readonly string m_dir = Directory.CreateTempSubdirectory("tumblo-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_dir, true); } catch (IOException) { }
+    }
+
+    string FlatMap()
+    {
+        var map = Path.Combine(m_dir, "flat.tmj");
+        File.WriteAllText(map, """
+        {"type":"map","orientation":"orthogonal","width":20,"height":10,"tilewidth":32,"tileheight":32,
+         "layers":[{"type":"objectgroup","id":1,"name":"terrain","objects":[
+           {"id":1,"name":"floor","type":"Ground","x":0,"y":256,"width":640,"height":64}]}]}
+        """);
+        return map;
+    }
+
+    static bool Near(Color c, int r, int g, int b, int tolerance) => Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
+
+    [GameWindowFact]
+    public void The_level_shows_the_pad_and_a_quick_click_on_Controls_opens_the_panel()
+    {
+        var shot = Path.Combine(m_dir, "pad.png");
+        var run = GameProcess.Run("--data-dir", m_dir, "--level", FlatMap(), "--screenshot", shot, "--screenshot-frame", "50", "--quit-after", "55");
+        Assert.True(run.exitCode == 0, run.output);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // The jump button's arrow (bottom right) and the left button's arrow (bottom left), dark on the light pad.
+            var jump = Raylib.GetImageColor(img, 1170, 600);
+            var left = Raylib.GetImageColor(img, 100, 617);
+            Assert.True(jump.R < 140 && left.R < 140, $"no pad arrows: jump ({jump.R}, {jump.G}, {jump.B}), left ({left.R}, {left.G}, {left.B})");
+            // The cow's button, white and black, between them.
+            var cow = Raylib.GetImageColor(img, 640 - 140, 650);
+            Assert.False(Near(cow, 0xBF, 0xE3, 0xF5, 20), "no character button where the cow's should be");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+
+        var panelShot = Path.Combine(m_dir, "panel.png");
+        // The Controls button sits in the top-right corner: (1770, 70) of the reference, (1180, 47) in the window.
+        run = GameProcess.Run("--data-dir", m_dir, "--level", FlatMap(), "--xdotool-quick-click", "1180,47@40",
+            "--screenshot", panelShot, "--screenshot-frame", "90", "--quit-after", "95");
+        Assert.True(run.exitCode == 0, run.output);
+        img = Raylib.LoadImage(panelShot);
+        try
+        {
+            var panel = Raylib.GetImageColor(img, 240, 360);
+            Assert.True(Near(panel, 0xFF, 0xF6, 0xE4, 25), $"no Controls panel: ({panel.R}, {panel.G}, {panel.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    [GameWindowFact]
+    public void A_click_whose_press_and_release_arrive_together_still_presses_the_level_home_button()
+    {
+        var map = FlatMap();
+        var shot = Path.Combine(m_dir, "after.png");
+        // xdotool's click sends the press and the release in one go: both reach the window in one batch.
+        // The HOME button sits at (200, 100) of the 1920×1080 reference, (133, 67) in the 1280×720 window.
+        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--xdotool-quick-click", "133,67@60",
+            "--screenshot", shot, "--screenshot-frame", "150", "--quit-after", "160");
+        Assert.True(run.exitCode == 0, run.output);
+        Assert.DoesNotContain("xdotool could not be started", run.output);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // The home scene's warm wall, not the level's sky.
+            var c = Raylib.GetImageColor(img, 20, 200);
+            Assert.True(Math.Abs(c.R - 0xFF) < 30 && Math.Abs(c.G - 0xE7) < 30 && Math.Abs(c.B - 0xC2) < 40, $"still in the level: colour ({c.R}, {c.G}, {c.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}
