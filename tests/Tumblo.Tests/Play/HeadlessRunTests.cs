@@ -61,6 +61,33 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(3, json.RootElement.GetProperty("characters").EnumerateObject().Count());
     }
 
+    [Fact]
+    public void A_replay_plays_the_same_every_time_and_moves_the_characters_it_names()
+    {
+        var replay = Write("walk.replay", """
+            # the cow runs right and jumps, then the pig walks left
+            0 press right
+            40 press jump
+            45 release jump
+            100 release right
+            110 press pig
+            111 release pig
+            120 press left
+            170 release left
+            """);
+        var first = Game("--headless", "--level", Level("meadow-1"), "--replay", replay, "--max-steps", "300");
+        var second = Game("--headless", "--level", Level("meadow-1"), "--replay", replay, "--max-steps", "300");
+        Assert.Equal(1, first.exitCode);
+        Assert.Equal(first.output, second.output);
+        var c = System.Text.Json.JsonDocument.Parse(first.output).RootElement.GetProperty("characters");
+        Assert.True(c.GetProperty("Cow").GetProperty("x").GetSingle() > 9, first.output);
+        Assert.True(c.GetProperty("Pig").GetProperty("x").GetSingle() < 1, first.output);
+
+        // The same level by its catalogue name plays the same.
+        var named = Game("--headless", "--level-name", "meadow-1", "--replay", replay, "--max-steps", "300");
+        Assert.Equal(first.output, named.output);
+    }
+
     [Theory]
     [InlineData("missing map", "no such map file")]
     [InlineData("folder", "is a folder")]
@@ -69,6 +96,8 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("unknown name", "no level \"nowhere\" in the catalogue")]
     [InlineData("missing replay", "no such replay file")]
     [InlineData("bad steps", "--max-steps 0")]
+    [InlineData("bad line", "bad.replay:3: the step \"ten\" is not a whole number")]
+    [InlineData("unknown control", "\"dash\"")]
     public void Bad_input_is_named_and_exits_with_code_two(string fault, string message)
     {
         string[] args = fault switch
@@ -79,6 +108,8 @@ public sealed class HeadlessRunTests : IDisposable
             "no level" => ["--headless"],
             "unknown name" => ["--headless", "--level-name", "nowhere"],
             "missing replay" => ["--headless", "--level", Level("meadow-1"), "--replay", Path.Combine(m_dir, "none.replay")],
+            "bad line" => ["--headless", "--level", Level("meadow-1"), "--replay", Write("bad.replay", "# fine\n0 press right\nten press jump\n")],
+            "unknown control" => ["--headless", "--level", Level("meadow-1"), "--replay", Write("dash.replay", "4 press dash\n")],
             _ => ["--headless", "--level", Level("meadow-1"), "--max-steps", "0"],
         };
         var run = Game(args);
