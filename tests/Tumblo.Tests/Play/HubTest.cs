@@ -17,6 +17,7 @@ public abstract class HubTest : GameTest
         LevelManager.levelSource = null;
         AdsManager.ClearInstance();
         AudioListener.pause = false;
+        MapConfig.maxCameraRatio = 2f;
     }
 
     public override void Dispose()
