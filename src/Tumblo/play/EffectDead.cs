@@ -1,30 +1,9 @@
-using Tumblo.Engine.Animation;
-using Tumblo.Engine.Core;
-
 namespace Tumblo.Play;
 
-/// <summary>The poof where a character dies: removes itself once its animation has played through.</summary>
-public sealed class EffectDead : Component
+/// <summary>The poof where a character dies; <see cref="onComplete"/> runs as it ends.</summary>
+public sealed class EffectDead : OneShotEffect
 {
     public Action? onComplete;
-    public SkeletonAnimation? m_skeleton;
-    [NonSerialized] Action<TrackEntry>? m_handler;
 
-    protected override void Awake()
-    {
-        if (m_skeleton is null) return;
-        m_handler = OnComplete;
-        m_skeleton.AnimationState.Complete += m_handler;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_handler is not null && m_skeleton is { destroyed: false } sk) sk.AnimationState.Complete -= m_handler;
-    }
-
-    void OnComplete(TrackEntry entry)
-    {
-        onComplete?.Invoke();
-        Destroy(gameObject);
-    }
+    protected override void Completed() => onComplete?.Invoke();
 }

@@ -33,13 +33,11 @@ sealed class ScriptedResources : IResourceSource
 
 public sealed class StartupTests : GameTest
 {
-    const string MAP = """
+    static readonly string MAP = $$"""
     {"type":"map","orientation":"orthogonal","width":10,"height":5,"tilewidth":32,"tileheight":32,
      "layers":[{"type":"objectgroup","id":1,"name":"terrain","objects":[
        {"id":1,"name":"floor","type":"Ground","x":0,"y":128,"width":320,"height":32},
-       {"id":2,"type":"Player","point":true,"x":40,"y":96,"properties":[{"name":"playerType","type":"int","value":0}]},
-       {"id":3,"type":"Player","point":true,"x":120,"y":100,"properties":[{"name":"playerType","type":"int","value":1}]},
-       {"id":4,"type":"Player","point":true,"x":200,"y":106,"properties":[{"name":"playerType","type":"int","value":2}]}]}]}
+       {{TestMaps.Characters(128, 40, 80)}}]}]}
     """;
 
     readonly ScriptedResources res = new();

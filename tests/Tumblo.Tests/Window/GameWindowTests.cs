@@ -50,13 +50,11 @@ public sealed class GameWindowTests : IDisposable
     public void A_designer_plays_a_map_file_directly_and_a_broken_one_is_refused()
     {
         var map = Path.Combine(m_dir, "mine.tmj");
-        File.WriteAllText(map, """
+        File.WriteAllText(map, $$"""
         {"type":"map","orientation":"orthogonal","width":20,"height":10,"tilewidth":32,"tileheight":32,
          "layers":[{"type":"objectgroup","id":1,"name":"terrain","objects":[
            {"id":1,"name":"floor","type":"Ground","x":0,"y":256,"width":640,"height":64},
-           {"id":2,"type":"Player","point":true,"x":100,"y":224,"properties":[{"name":"playerType","type":"int","value":0}]},
-           {"id":3,"type":"Player","point":true,"x":300,"y":229,"properties":[{"name":"playerType","type":"int","value":1}]},
-           {"id":4,"type":"Player","point":true,"x":500,"y":234,"properties":[{"name":"playerType","type":"int","value":2}]}]}]}
+           {{TestMaps.Characters(256, 100, 200)}}]}]}
         """);
         var shot = Path.Combine(m_dir, "level.png");
         var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--screenshot", shot, "--screenshot-frame", "90", "--quit-after", "100");
