@@ -27,6 +27,8 @@ public sealed class MapBuilder
 
     internal void AddError(TiledObject o, string message) => m_errors.Add(new ContentError(m_file, o.id, o.name, message));
 
+    internal void AddMapError(string message) => m_errors.Add(new ContentError(m_file, null, null, message));
+
     internal GameObject? BuiltFor(int id) => m_built.TryGetValue(id, out var go) ? go : null;
 
     /// <summary>Checks every object's kind, shape and properties against the registry.</summary>
@@ -35,6 +37,7 @@ public sealed class MapBuilder
         m_file = Path.GetFileName(map.path.Length > 0 ? map.path : map.name + ".tmj");
         m_errors.Clear();
         foreach (var o in map.AllObjects()) ValidateObject(o);
+        RunMapHooks(map, null);
         return m_errors;
     }
 
@@ -109,7 +112,16 @@ public sealed class MapBuilder
                 ctx.Error($"cannot be linked: {e.Message}");
             }
         }
+        RunMapHooks(map, root);
         return m_errors.Count == 0 ? root : null;
+    }
+
+    void RunMapHooks(TiledMap map, GameObject? root)
+    {
+        var hooks = m_registry.mapHooks;
+        if (hooks.Count == 0) return;
+        var ctx = new MapRootContext(this, map, root);
+        foreach (var hook in hooks) hook(ctx);
     }
 
     void BuildLayer(TiledMap map, TiledLayer layer, Transform parent, List<(MapObjectContext, GameObject)> contexts)
