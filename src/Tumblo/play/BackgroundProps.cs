@@ -212,8 +212,9 @@ public static class BackgroundProps
     public static void Glow(IPainter p, Vector2 c, float r, Color core, Color halo, float haloRadius = 0f)
     {
         float hr = haloRadius > 0 ? haloRadius : r * 5f;
-        p.FillCircle(c, hr, halo);
-        p.FillCircle(c, hr * 0.55f, halo);
+        // Rings of a little light each: it falls off softly instead of ending in a hard disc.
+        var ring = Fade(halo, 0.4f);
+        for (int i = 0; i < 4; i++) p.FillCircle(c, hr * (1f - 0.21f * i), ring);
         if (r > 0) p.FillCircle(c, r, core);
     }
 

@@ -39,7 +39,14 @@ public static class BackgroundScenery
                 switch (theme)
                 {
                     case LevelTheme.Desert:
-                        if (v < 0.6f) BackgroundProps.Cactus(p, x, y, 1.3f + 0.9f * h, v < 0.45f, pal.middleLeaf, pal.middleLeafLight);
+                        if (v < 0.6f)
+                        {
+                            // Mirrored now and then, so the arms do not all point the same way.
+                            bool flip = Hash(k, 104) < 0.5f;
+                            if (flip) p.PushTransform(Matrix3x2.CreateScale(-1f, 1f, new Vector2(x, y)));
+                            BackgroundProps.Cactus(p, x, y, 1.3f + 0.9f * h, true, pal.middleLeaf, pal.middleLeafLight);
+                            if (flip) p.PopTransform();
+                        }
                         else BackgroundProps.Rock(p, x, y, 1.1f + 0.9f * h, 0.6f + 0.5f * h, pal.middleAccent);
                         break;
                     case LevelTheme.Snow:
