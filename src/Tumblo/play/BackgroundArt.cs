@@ -24,49 +24,57 @@ public static class BackgroundArt
     /// <summary>The scale a layer is shown at before any zoom.</summary>
     public static Vector2 NaturalScale(int depth) => depth == FAR ? new Vector2(2f, 2f) : Vector2.One;
 
+    /// <summary>What to draw of a layer: the still picture (which may be kept in a texture), the live part, or both.</summary>
+    [Flags]
+    public enum Pass
+    {
+        /// <summary>Everything that only moves and stretches with the layer.</summary>
+        Still = 1,
+
+        /// <summary>Round lights and bodies that must stay round under the zoom's stretch, soft glows, and what hangs from the view's edge.</summary>
+        Live = 2,
+        All = Still | Live,
+    }
+
     /// <param name="visible">The part of the layer in view, in its own units.</param>
     /// <param name="stretch">How much the zoom has stretched the layer upwards; round things are drawn round anyway.</param>
-    public static void Draw(IPainter p, LevelTheme theme, int depth, Rect visible, float stretch = 1f)
+    public static void Draw(IPainter p, LevelTheme theme, int depth, Rect visible, float stretch = 1f, Pass pass = Pass.All)
     {
         var pal = BackgroundPalette.For(theme);
         switch (depth)
         {
-            case FAR: DrawFar(p, theme, pal, visible, MathF.Max(0.05f, stretch)); break;
-            case MIDDLE: BackgroundScenery.DrawMiddle(p, theme, pal, visible); break;
-            default: BackgroundScenery.DrawNear(p, theme, pal, visible); break;
+            case FAR:
+                if ((pass & Pass.Still) != 0) DrawFarStill(p, theme, pal, visible);
+                if ((pass & Pass.Live) != 0) DrawFarLive(p, theme, pal, visible, MathF.Max(0.05f, stretch));
+                break;
+            case MIDDLE: BackgroundScenery.DrawMiddle(p, theme, pal, visible, pass); break;
+            default: BackgroundScenery.DrawNear(p, theme, pal, visible, pass); break;
         }
     }
 
-    // ---- far: sky, sun or moon, clouds, distant hills ----
+    /// <summary>The part of a layer's tile (its own units) that holds its still picture; below it lies plain land.</summary>
+    public static Rect StillArea(int depth) => depth switch
+    {
+        FAR => new Rect(-FAR_SIZE.X * 0.5f, -FAR_SIZE.Y * 0.5f, FAR_SIZE.X, FAR_SIZE.Y),
+        MIDDLE => new Rect(-MIDDLE_SIZE.X * 0.5f, -3.5f, MIDDLE_SIZE.X, 4.7f),
+        _ => new Rect(-NEAR_SIZE.X * 0.5f, -3f, NEAR_SIZE.X, 2.7f),
+    };
 
-    static void DrawFar(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis, float stretch)
+    /// <summary>The colour of the land below a layer's still area.</summary>
+    public static Color LandColor(LevelTheme theme, int depth)
+    {
+        var pal = BackgroundPalette.For(theme);
+        return depth switch { FAR => pal.farFront, MIDDLE => pal.middleGround, _ => pal.nearGround };
+    }
+
+    // ---- far: sky and distant hills, then sun or moon, stars and clouds ----
+
+    static void DrawFarStill(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis)
     {
         float L = FAR_SIZE.X, half = FAR_SIZE.Y * 0.5f;
         p.FillGradientRect(new Rect(vis.xMin, -half, vis.width, 2 * half), pal.skyBottom, pal.skyTop);
         if (vis.yMax > half) p.FillRect(new Rect(vis.xMin, half, vis.width, vis.yMax - half + 0.01f), pal.skyTop);
-
         TileRange(vis, L, 3f, out int n0, out int n1);
-        for (int n = n0; n <= n1; n++)
-        {
-            float ox = n * L - L * 0.5f;
-            switch (theme)
-            {
-                case LevelTheme.Night: Stars(p, pal, ox, L, 0.1f, half, stretch); Moon(p, pal, ox + L * 0.7f, 1.7f, 0.38f, stretch); break;
-                case LevelTheme.Cave: break;
-                case LevelTheme.Snow: Sun(p, pal, ox + L * 0.7f, 1.7f, 0.38f, stretch); Flakes(p, pal, ox, L, -half, half, stretch); break;
-                default: Sun(p, pal, ox + L * 0.7f, 1.7f, theme == LevelTheme.Desert ? 0.5f : 0.4f, stretch); break;
-            }
-            if (theme != LevelTheme.Cave)
-                for (int k = 0; k < 3; k++)
-                {
-                    float x = ox + (k + 0.15f + 0.7f * Hash(k, 11)) * L / 3f;
-                    float y = 0.8f + 1.1f * Hash(k, 12);
-                    Upright(p, new Vector2(x, y), stretch);
-                    Cloud(p, theme == LevelTheme.Night ? Fade(pal.cloud, 0.55f) : pal.cloud, theme == LevelTheme.Night ? Fade(pal.cloudShade, 0.55f) : pal.cloudShade, x, y, 0.35f + 0.3f * Hash(k, 13));
-                    p.PopTransform();
-                }
-        }
-
         switch (theme)
         {
             case LevelTheme.Snow:
@@ -74,9 +82,7 @@ public static class BackgroundArt
                     for (int k = 0; k < 5; k++)
                     {
                         float x = n * L - L * 0.5f + (k + 0.5f * Hash(k, 21)) * L / 5f;
-                        Upright(p, new Vector2(x, -0.6f), stretch);
                         BackgroundProps.Mountain(p, x, -0.6f, 2.2f + 1.4f * Hash(k, 22), 1.3f + 0.9f * Hash(k, 23), pal.farBack, pal.farCap);
-                        p.PopTransform();
                     }
                 Ridge(p, vis, L, new BackgroundRidge(-0.8f, 0.2f, 2, 0.4f, 0.1f, 5, 1.3f), pal.farFront, Lighter(pal.farFront, 0.15f), 0.06f);
                 break;
@@ -86,9 +92,7 @@ public static class BackgroundArt
                     for (int k = 0; k < 3; k++)
                     {
                         float x = n * L - L * 0.5f + (k + 0.2f + 0.6f * Hash(k, 31)) * L / 3f;
-                        Upright(p, new Vector2(x, -0.6f), stretch);
                         BackgroundProps.Mesa(p, x, -0.6f, 1.6f + 1.6f * Hash(k, 32), 0.7f + 0.6f * Hash(k, 33), pal.farBack, pal.farCap);
-                        p.PopTransform();
                     }
                 Ridge(p, vis, L, new BackgroundRidge(-0.95f, 0.22f, 1, 0.3f, 0.12f, 3, 2.1f, 0.05f, 8, 0.6f), pal.farFront, pal.farCap, 0.05f);
                 break;
@@ -98,14 +102,7 @@ public static class BackgroundArt
                     for (int k = 0; k < 9; k++)
                     {
                         float x = n * L - L * 0.5f + (k + Hash(k, 41)) * L / 9f;
-                        Upright(p, new Vector2(x, half + 0.05f), stretch);
                         BackgroundProps.Stalactite(p, x, half + 0.05f, 0.18f + 0.2f * Hash(k, 42), 0.5f + 1.1f * Hash(k, 43), pal.farFront);
-                        p.PopTransform();
-                        if (k % 3 != 1) continue;
-                        var at = new Vector2(x + 0.3f, -0.2f + 1.4f * Hash(k, 44));
-                        Upright(p, at, stretch);
-                        BackgroundProps.Glow(p, at, 0.05f, Fade(pal.sun, 0.8f), Fade(pal.sunGlow, 0.35f));
-                        p.PopTransform();
                     }
                 Ridge(p, vis, L, new BackgroundRidge(-1.0f, 0.25f, 2, 1.4f, 0.15f, 5, 0.1f, 0.06f, 11, 2.0f), pal.farFront, pal.farCap, 0.04f);
                 break;
@@ -113,6 +110,43 @@ public static class BackgroundArt
                 Ridge(p, vis, L, new BackgroundRidge(-0.15f, 0.35f, 2, 0.2f, 0.18f, 3, 1.7f, 0.06f, 7, 0.5f), pal.farBack, Lighter(pal.farBack, 0.12f), 0.05f);
                 Ridge(p, vis, L, new BackgroundRidge(-0.8f, 0.22f, 1, 2.4f, 0.16f, 4, 0.9f, 0.05f, 9, 1.9f), pal.farFront, pal.farCap, 0.06f);
                 break;
+        }
+    }
+
+    // Everything here sits in the sky above the hills, so drawing it after them changes nothing.
+    static void DrawFarLive(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis, float stretch)
+    {
+        float L = FAR_SIZE.X, half = FAR_SIZE.Y * 0.5f;
+        TileRange(vis, L, 3f, out int n0, out int n1);
+        for (int n = n0; n <= n1; n++)
+        {
+            float ox = n * L - L * 0.5f;
+            switch (theme)
+            {
+                case LevelTheme.Night: Stars(p, pal, ox, L, 0.6f, half, stretch); Moon(p, pal, ox + L * 0.7f, 1.7f, 0.38f, stretch); break;
+                case LevelTheme.Cave:
+                    for (int k = 1; k < 9; k += 3)
+                    {
+                        float x = ox + (k + Hash(k, 41)) * L / 9f;
+                        var at = new Vector2(x + 0.3f, -0.2f + 1.4f * Hash(k, 44));
+                        Upright(p, at, stretch);
+                        BackgroundProps.Glow(p, at, 0.05f, Fade(pal.sun, 0.8f), Fade(pal.sunGlow, 0.35f));
+                        p.PopTransform();
+                    }
+                    break;
+                case LevelTheme.Snow: Sun(p, pal, ox + L * 0.7f, 1.7f, 0.38f, stretch); Flakes(p, pal, ox, L, -half, half, stretch); break;
+                default: Sun(p, pal, ox + L * 0.7f, 1.7f, theme == LevelTheme.Desert ? 0.5f : 0.4f, stretch); break;
+            }
+            if (theme == LevelTheme.Cave) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                float x = ox + (k + 0.15f + 0.7f * Hash(k, 11)) * L / 3f;
+                float y = 0.8f + 1.1f * Hash(k, 12);
+                bool night = theme == LevelTheme.Night;
+                Upright(p, new Vector2(x, y), stretch);
+                Cloud(p, night ? Fade(pal.cloud, 0.55f) : pal.cloud, night ? Fade(pal.cloudShade, 0.55f) : pal.cloudShade, x, y, 0.35f + 0.3f * Hash(k, 13));
+                p.PopTransform();
+            }
         }
     }
 

@@ -138,7 +138,6 @@ public static class BackgroundProps
 
     public static void Mushroom(IPainter p, float x, float y, float s, Color stem, Color cap, Color glow)
     {
-        Glow(p, new Vector2(x, y + 0.8f * s), 0f, glow, Fade(glow, 0.09f), 1.1f * s);
         float o = 0.07f * s;
         p.FillRoundedRect(new Rect(x - 0.16f * s - o, y - o, 0.32f * s + 2 * o, 0.75f * s + o), 0.12f * s, Outline(stem));
         p.FillRoundedRect(new Rect(x - 0.16f * s, y, 0.32f * s, 0.75f * s), 0.1f * s, stem);
@@ -196,7 +195,6 @@ public static class BackgroundProps
 
     public static void Crystals(IPainter p, float x, float y, float s, Color color)
     {
-        Glow(p, new Vector2(x, y + 0.5f * s), 0f, color, Fade(color, 0.1f), 1.1f * s);
         for (int i = -1; i <= 1; i++)
         {
             float h = s * (i == 0 ? 1f : 0.65f), w = s * 0.22f, cx = x + i * s * 0.28f;

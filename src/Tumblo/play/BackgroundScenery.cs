@@ -14,11 +14,12 @@ public static class BackgroundScenery
     static readonly BackgroundRidge MIDDLE_LAND = new(-2.75f, 0.14f, 2, 0.8f, 0.07f, 5, 2.3f, 0.03f, 11, 0.1f);
     static readonly BackgroundRidge NEAR_LAND = new(-2.3f, 0.1f, 3, 1.9f, 0.05f, 7, 0.4f, 0.02f, 13, 1.2f);
 
-    public static void DrawMiddle(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis)
+    public static void DrawMiddle(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis, Pass pass)
     {
         float L = MIDDLE_SIZE.X;
         var land = MIDDLE_LAND;
-        if (theme == LevelTheme.Cave)
+        bool still = (pass & Pass.Still) != 0, live = (pass & Pass.Live) != 0;
+        if (theme == LevelTheme.Cave && live)
             for (int n = FirstTile(vis, L, 2f), last = LastTile(vis, L, 2f); n <= last; n++)
                 for (int k = 0; k < 8; k++)
                 {
@@ -26,7 +27,8 @@ public static class BackgroundScenery
                     float x = n * L - L * 0.5f + (k + Hash(k, 141)) * L / 8f;
                     BackgroundProps.Stalactite(p, x, vis.yMax + 0.1f, 0.35f + 0.3f * Hash(k, 142), 1.0f + 1.6f * Hash(k, 143), pal.middleTrunk);
                 }
-        Ridge(p, vis, L, land, pal.middleGround, Lighter(pal.middleGround, 0.14f), 0.08f);
+        if (still) Ridge(p, vis, L, land, pal.middleGround, Lighter(pal.middleGround, 0.14f), 0.08f);
+        if (!still && theme != LevelTheme.Cave) return;
 
         int count = theme switch { LevelTheme.Desert => 6, LevelTheme.Snow => 9, LevelTheme.Cave => 7, _ => 8 };
         for (int n = FirstTile(vis, L, 2.5f), last = LastTile(vis, L, 2.5f); n <= last; n++)
@@ -36,6 +38,9 @@ public static class BackgroundScenery
                 if (x < vis.xMin - 2.5f || x > vis.xMax + 2.5f) continue;
                 float y = land.At(x, L) - 0.05f;
                 float h = Hash(k, 102), v = Hash(k, 103);
+                // The cave's crystals glow softly over the rock behind them.
+                if (live && theme == LevelTheme.Cave && v >= 0.65f) BackgroundProps.Glow(p, new Vector2(x, y + 0.5f * (0.6f + 0.5f * h)), 0f, pal.middleAccent, Fade(pal.middleAccent, 0.1f), 1.1f * (0.6f + 0.5f * h));
+                if (!still) continue;
                 switch (theme)
                 {
                     case LevelTheme.Desert:
@@ -64,11 +69,14 @@ public static class BackgroundScenery
             }
     }
 
-    public static void DrawNear(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis)
+    public static void DrawNear(IPainter p, LevelTheme theme, BackgroundPalette pal, Rect vis, Pass pass)
     {
         float L = NEAR_SIZE.X;
         var land = NEAR_LAND;
-        Ridge(p, vis, L, land, pal.nearGround, Lighter(pal.nearGround, 0.14f), 0.08f);
+        bool still = (pass & Pass.Still) != 0, live = (pass & Pass.Live) != 0;
+        if (still) Ridge(p, vis, L, land, pal.nearGround, Lighter(pal.nearGround, 0.14f), 0.08f);
+        // Only the night's fireflies and the cave's glowing caps are live here.
+        if (!still && theme is not (LevelTheme.Night or LevelTheme.Cave)) return;
 
         int count = theme == LevelTheme.Snow ? 8 : 10;
         for (int n = FirstTile(vis, L, 1.5f), last = LastTile(vis, L, 1.5f); n <= last; n++)
@@ -78,6 +86,14 @@ public static class BackgroundScenery
                 if (x < vis.xMin - 1.5f || x > vis.xMax + 1.5f) continue;
                 float y = land.At(x, L) - 0.04f;
                 float s = Hash(k, 202), v = Hash(k, 203);
+                if (live)
+                {
+                    if (theme == LevelTheme.Night && v < 0.5f)
+                        BackgroundProps.Glow(p, new Vector2(x + 0.4f * (s - 0.5f), y + 1.1f + 0.6f * v), 0.045f, pal.nearGlow, Fade(pal.nearGlow, 0.22f));
+                    else if (theme == LevelTheme.Cave && v >= 0.5f)
+                        BackgroundProps.Glow(p, new Vector2(x, y + 0.8f * (0.35f + 0.3f * s)), 0f, pal.nearGlow, Fade(pal.nearGlow, 0.09f), 1.1f * (0.35f + 0.3f * s));
+                }
+                if (!still) continue;
                 switch (theme)
                 {
                     case LevelTheme.Desert:
@@ -95,11 +111,7 @@ public static class BackgroundScenery
                         break;
                     default:
                         BackgroundProps.Bush(p, x, y, 0.7f + 0.6f * s, pal.nearLeaf, pal.nearLeafLight);
-                        if (theme == LevelTheme.Night)
-                        {
-                            if (v < 0.5f) BackgroundProps.Glow(p, new Vector2(x + 0.4f * (s - 0.5f), y + 1.1f + 0.6f * v), 0.045f, pal.nearGlow, Fade(pal.nearGlow, 0.22f));
-                        }
-                        else if (v < 0.55f) BackgroundProps.Flowers(p, x, y, 0.7f + 0.6f * s, v < 0.3f ? pal.nearAccent : Color.white, pal.nearGlow, k);
+                        if (theme != LevelTheme.Night && v < 0.55f) BackgroundProps.Flowers(p, x, y, 0.7f + 0.6f * s, v < 0.3f ? pal.nearAccent : Color.white, pal.nearGlow, k);
                         break;
                 }
             }
