@@ -121,4 +121,64 @@ public sealed class BackgroundParallaxTests : CameraTest
         var lowest = painter.calls.Where(c => c.kind == PaintKind.FillPolygon).SelectMany(c => c.points).Min(p => p.Y);
         Assert.True(lowest <= view.yMin, $"the land stops at {lowest}");
     }
+    /// <summary>Keeps what it is asked to paint, as the window's textures would.</summary>
+    sealed class RecordingTextures : IRenderTextureDevice
+    {
+        public readonly List<RenderTexture> made = new(), released = new();
+        public int renders;
+
+        public RenderTexture? Create(int width, int height)
+        {
+            var t = new RenderTexture(width, height, new object());
+            made.Add(t);
+            return t;
+        }
+
+        public void Render(RenderTexture target, IDrawable drawable, Color clear)
+        {
+            renders++;
+            drawable.Draw(new RecordingPainter(), new Rect(0, 0, target.width, target.height), Color.white);
+        }
+
+        public void Release(RenderTexture target) => released.Add(target);
+    }
+
+    [Fact]
+    public void In_the_window_each_tile_is_painted_once_into_textures_shown_inside_their_margins()
+    {
+        var device = new RecordingTextures();
+        var painter = new RecordingPainter();
+        var render = host.loop.GetOrAddSystem<RenderSystem>();
+        var before = RenderSystem.renderTextureDevice;
+        RenderSystem.renderTextureDevice = device;
+        try
+        {
+            render.painter = painter;
+            var t = Target(0, 2);
+            host.Step();
+            int made = device.made.Count;
+            Assert.True(made >= 3, $"{made} textures");
+            Assert.Equal(made, device.renders);
+            var shown = painter.calls.Where(c => c.kind == PaintKind.DrawTexture).ToList();
+            Assert.NotEmpty(shown);
+            // Only the inside of each texture is shown, so a seam never samples the far edge.
+            Assert.All(shown, c => Assert.True(c.source.xMin > 0 && c.source.xMax < c.texture!.width && c.source.yMin > 0 && c.source.yMax < c.texture.height, $"source {c.source}"));
+
+            // Scrolling shows the same textures again; nothing is painted anew.
+            t.position = new Vector3(40, 2, 0);
+            host.StepSeconds(2);
+            Assert.Equal(made, device.renders);
+
+            // A new theme paints new ones and lets the old ones go.
+            move.SetTheme(LevelTheme.Snow);
+            host.Step();
+            Assert.Equal(2 * made, device.renders);
+            Assert.Equal(made, device.released.Count);
+        }
+        finally
+        {
+            render.painter = null;
+            RenderSystem.renderTextureDevice = before;
+        }
+    }
 }
