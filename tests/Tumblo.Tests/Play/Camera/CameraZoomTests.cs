@@ -44,6 +44,17 @@ public sealed class CameraZoomTests : CameraTest
     }
 
     [Fact]
+    public void A_zoom_over_no_time_lands_on_the_next_frame()
+    {
+        Target(0, 2);
+        host.Step();
+        GameController.ZoomCamera(2, 0f);
+        host.Step();
+        Assert.Equal(10f, cam.orthographicSize, 3);
+        Assert.Equal(new Vector3(2, 4, 1), Layer(0).transform.localScale);
+    }
+
+    [Fact]
     public void A_zoom_started_while_another_runs_replaces_it()
     {
         Target(0, 2);
