@@ -45,6 +45,7 @@ public sealed class CameraMovement : Component
     Camera? m_camera;
     Tweener? m_shake;
     readonly List<BackgroundParallax> m_found = new();
+    readonly List<BackgroundLayer> m_themeLayers = new();
 
     /// <summary>The camera this moves (the component's own, else the main one).</summary>
     public Camera? cameraComponent => m_camera;
@@ -212,8 +213,6 @@ public sealed class CameraMovement : Component
         m_background.gameObject.GetComponentsInChildren(m_themeLayers, true);
         foreach (var layer in m_themeLayers) layer.m_theme = theme;
     }
-
-    readonly List<BackgroundLayer> m_themeLayers = new();
 
     /// <summary>
     /// Puts the level camera on <paramref name="cam"/> with the three background layers (far sky and
