@@ -48,7 +48,7 @@ public sealed class Camera : Component
     /// <summary>Screen pixels per world unit at the current window height.</summary>
     public float pixelsPerUnit => pixelHeight / (2f * Math.Max(1e-4f, orthographicSize));
 
-    /// <summary>The world point at the centre of the view (the transform's position; rotation is not used).</summary>
+    /// <summary>The world point at the centre of the view (the transform's position).</summary>
     public Vector2 center
     {
         get
@@ -58,13 +58,25 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The part of the world in view, in world units (y up: yMin is the bottom edge).</summary>
+    /// <summary>The turn of the view about its centre in degrees (the transform's world rotation, as shakes set it).</summary>
+    public float viewRotation => transform.rotation;
+
+    /// <summary>
+    /// The part of the world in view, in world units (y up: yMin is the bottom edge). When the view is
+    /// turned this is the box around the turned view, so culling never drops what shows in a corner.
+    /// </summary>
     public Rect viewRect
     {
         get
         {
             float h = 2f * orthographicSize, w = h * aspect;
             var c = center;
+            float rot = viewRotation;
+            if (rot != 0)
+            {
+                float r = rot * MathF.PI / 180f, cos = MathF.Abs(MathF.Cos(r)), sin = MathF.Abs(MathF.Sin(r));
+                (w, h) = (w * cos + h * sin, w * sin + h * cos);
+            }
             return new Rect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h);
         }
     }
@@ -72,9 +84,8 @@ public sealed class Camera : Component
     /// <summary>World (y up, metres) to window pixels (y down). z passes through.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        float ppu = pixelsPerUnit;
-        var c = center;
-        return new Vector3((world.X - c.X) * ppu + pixelWidth * 0.5f, pixelHeight * 0.5f - (world.Y - c.Y) * ppu, world.Z);
+        var s = Vector2.Transform(new Vector2(world.X, world.Y), worldToScreenMatrix);
+        return new Vector3(s.X, s.Y, world.Z);
     }
 
     /// <summary>Window pixels (y down) to world (y up). z passes through.</summary>
@@ -82,7 +93,11 @@ public sealed class Camera : Component
     {
         float ppu = pixelsPerUnit;
         var c = center;
-        return new Vector3((screen.X - pixelWidth * 0.5f) / ppu + c.X, (pixelHeight * 0.5f - screen.Y) / ppu + c.Y, screen.Z);
+        // Undo the pixels first, then the turn of the view about its centre.
+        var d = new Vector2((screen.X - pixelWidth * 0.5f) / ppu, (pixelHeight * 0.5f - screen.Y) / ppu);
+        float rot = viewRotation;
+        if (rot != 0) d = Vector2.Transform(d, Matrix3x2.CreateRotation(rot * MathF.PI / 180f));
+        return new Vector3(d.X + c.X, d.Y + c.Y, screen.Z);
     }
 
     public Vector2 WorldToScreenPoint(Vector2 world)
@@ -104,7 +119,11 @@ public sealed class Camera : Component
         {
             float ppu = pixelsPerUnit;
             var c = center;
-            return Matrix3x2.CreateTranslation(-c.X, -c.Y) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(pixelWidth * 0.5f, pixelHeight * 0.5f);
+            var m = Matrix3x2.CreateTranslation(-c.X, -c.Y);
+            // A camera turned one way turns the world on screen the other way.
+            float rot = viewRotation;
+            if (rot != 0) m *= Matrix3x2.CreateRotation(-rot * MathF.PI / 180f);
+            return m * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(pixelWidth * 0.5f, pixelHeight * 0.5f);
         }
     }
 

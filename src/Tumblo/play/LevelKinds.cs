@@ -10,6 +10,7 @@ namespace Tumblo.Play;
 /// The kinds of object a level map may hold, with the properties designers set on them.
 /// Terrain: "Ground" (tag ground), "Wall" (tag wall) and "Border" (the level's edges, which also
 /// bound the camera). Drawn as rectangles or polygons; a Ground polyline is a one-sided surface.
+/// The map itself may name its background with the property "theme" (meadow, desert, snow, cave, night).
 /// </summary>
 public static class LevelKinds
 {
@@ -26,6 +27,7 @@ public static class LevelKinds
         r.Register(Terrain("Border", GameObject.UNTAGGED, GameLayers.BORDER, TerrainStyle.Hidden));
         PlayerKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
+        r.RegisterMapHook(MapTheme.MapHook);
         return r;
     }
 

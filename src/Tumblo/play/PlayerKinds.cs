@@ -37,7 +37,7 @@ public static class PlayerKinds
             PropertySpec.Bool("m_lockSwapPlayer"),
             PropertySpec.Enum("m_activePlayer", PlayerType.Cow),
             PropertySpec.String("m_message")));
-        r.mapChecks.Add(CheckCounts);
+        r.RegisterMapHook(CheckCounts);
     }
 
     static GameObject? BuildPlayer(MapObjectContext ctx)
@@ -73,25 +73,27 @@ public static class PlayerKinds
         return go;
     }
 
-    static IEnumerable<(TiledObject?, string)> CheckCounts(TiledMap map)
+    /// <summary>One of each character and at most one settings object; checked once, before the map is built.</summary>
+    static void CheckCounts(MapRootContext ctx)
     {
+        if (ctx.root is not null) return;
         var seen = new TiledObject?[3];
         TiledObject? config = null;
-        foreach (var o in map.AllObjects())
+        foreach (var o in ctx.map.AllObjects())
         {
             if (o.type == MAP_CONFIG)
             {
-                if (config is not null) yield return (o, $"a second MapConfig (the first is {config.Describe()}); a map has one");
+                if (config is not null) ctx.Error(o, $"a second MapConfig (the first is {config.Describe()}); a map has one");
                 config ??= o;
                 continue;
             }
             if (o.type != PLAYER || o.properties.Find("playerType") is not { } p) continue;
             int t = s_playerType.EnumIndex(p.value);
             if (t < 0) continue;
-            if (seen[t] is { } first) yield return (o, $"a second {(PlayerType)t} (playerType {t}; the first is {first.Describe()}); a map has one of each character");
+            if (seen[t] is { } first) ctx.Error(o, $"a second {(PlayerType)t} (playerType {t}; the first is {first.Describe()}); a map has one of each character");
             else seen[t] = o;
         }
         for (int t = 0; t < 3; t++)
-            if (seen[t] is null) yield return (null, $"no {(PlayerType)t}: add a Player object with playerType {t}");
+            if (seen[t] is null) ctx.Error($"no {(PlayerType)t}: add a Player object with playerType {t}");
     }
 }

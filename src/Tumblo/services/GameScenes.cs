@@ -257,6 +257,7 @@ public static class GameScenes
     {
         if (!MainController.ConfigLoaded()) return;
         var cam = MakeCamera(CharacterArt.Hex(0xBFE3F5));
+        CameraMovement.Attach(cam);
         var holder = new GameObject("LevelManager");
         holder.AddComponent<LevelManager>();
         holder.AddComponent<LevelStandIn>().m_camera = cam;

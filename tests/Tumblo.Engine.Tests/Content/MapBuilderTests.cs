@@ -226,4 +226,41 @@ public sealed class MapBuilderTests : IDisposable
         Assert.True(e.warning);
         Assert.Equal("lvl.tmj: warning: tile layer \"bricks\" is not used by the game; build terrain from objects", e.ToString());
     }
+
+    [Theory]
+    [InlineData("calm", null)]
+    [InlineData(null, null)]
+    [InlineData("stormy", "lvl.tmj: mood \"stormy\" is not calm")]
+    public void Map_hooks_check_the_map_with_its_objects_then_act_on_the_built_root(string? mood, string? fault)
+    {
+        var json = Map(Obj(1, "Marker", 0, 0, name: "no-key"), Obj(2, "Ground", 0, 288, 320, 32, "floor"));
+        if (mood is not null) json["properties"] = new System.Text.Json.Nodes.JsonArray(Prop("mood", "string", mood));
+        var map = TiledMapReader.ReadFile(fx.Write("lvl.tmj", json), out var readErrors)!;
+        Assert.Empty(readErrors);
+        var seen = new List<bool>();
+        var registry = Registry().RegisterMapHook(ctx =>
+        {
+            seen.Add(ctx.root is not null);
+            var m = ctx.GetString("mood", "calm");
+            if (m != "calm") ctx.Error($"mood \"{m}\" is not calm");
+            else if (ctx.root is not null) ctx.root.AddComponent<Marker>().m_key = m;
+        });
+
+        // With a faulty object, a fault of the map itself is listed beside it and nothing is built.
+        var builder = new MapBuilder(registry);
+        Assert.Null(builder.Build(map, "level-lvl"));
+        // Faults of the map as a whole come first, then the objects' in map order.
+        var expected = new List<string>();
+        if (fault is not null) expected.Add(fault);
+        expected.Add("lvl.tmj: object 1 \"no-key\": needs the property \"m_key\" (string)");
+        Assert.Equal(expected, builder.errors.Select(e => e.ToString()));
+        Assert.Equal(new[] { false }, seen);
+
+        map.layers[0].objects.RemoveAt(0);
+        seen.Clear();
+        var root = builder.Build(map, "level-lvl");
+        Assert.Equal(fault is null, root is not null);
+        Assert.Equal(fault is null ? new[] { false, true } : new[] { false }, seen);
+        if (root is not null) Assert.Equal("calm", root.GetComponent<Marker>()!.m_key);
+    }
 }

@@ -71,4 +71,48 @@ public sealed class CameraTests : IDisposable
         a.gameObject.SetActive(false);
         Assert.Null(Camera.main);
     }
+    [Theory]
+    // camera turn (degrees), world point → window pixel: the world turns the other way on screen
+    [InlineData(90f, 0f, 1f, 712f, 360f)]
+    [InlineData(90f, -1f, 0f, 640f, 288f)]
+    [InlineData(-90f, 1f, 0f, 640f, 288f)]
+    [InlineData(180f, 1f, 1f, 568f, 432f)]
+    [InlineData(0f, 1f, 1f, 712f, 288f)]
+    public void A_turned_camera_turns_the_drawn_world_and_its_pointer_mapping(float degrees, float wx, float wy, float sx, float sy)
+    {
+        (Screen.width, Screen.height) = (1280, 720);
+        var cam = MakeCamera(5f, Vector2.Zero);
+        cam.transform.rotation = degrees;
+
+        var viaMatrix = Vector2.Transform(new Vector2(wx, wy), cam.worldToScreenMatrix);
+        Assert.Equal(sx, viaMatrix.X, 3);
+        Assert.Equal(sy, viaMatrix.Y, 3);
+        var s = cam.WorldToScreenPoint(new Vector3(wx, wy, 0));
+        Assert.Equal(sx, s.X, 3);
+        Assert.Equal(sy, s.Y, 3);
+        var back = cam.ScreenToWorldPoint(s);
+        Assert.Equal(wx, back.X, 3);
+        Assert.Equal(wy, back.Y, 3);
+    }
+
+    [Fact]
+    public void A_turned_view_culls_by_the_box_around_its_turned_corners()
+    {
+        (Screen.width, Screen.height) = (1280, 720);
+        var cam = MakeCamera(5f, new Vector2(2, 3));
+        cam.transform.rotation = 90f;
+        var view = cam.viewRect;
+        Assert.Equal(10f * 1280 / 720, view.height, 3);
+        Assert.Equal(10f, view.width, 3);
+        Assert.Equal(new Vector2(2, 3), view.center);
+
+        // A small turn, as a shake gives, only grows the box: every corner of the turned view is inside.
+        cam.transform.rotation = 1f;
+        view = cam.viewRect;
+        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(1280, 0), new Vector2(0, 720), new Vector2(1280, 720) })
+        {
+            var w = cam.ScreenToWorldPoint(corner);
+            Assert.True(view.xMin <= w.X + 1e-4f && w.X - 1e-4f <= view.xMax && view.yMin <= w.Y + 1e-4f && w.Y - 1e-4f <= view.yMax, $"corner {corner} at {w} outside {view}");
+        }
+    }
 }

@@ -36,6 +36,8 @@ public sealed class MapBuilder
 
     void AddWarning(string message) => m_errors.Add(new ContentError(m_file, null, null, message, warning: true));
 
+    internal void AddMapError(string message) => m_errors.Add(new ContentError(m_file, null, null, message));
+
     internal GameObject? BuiltFor(int id) => m_built.TryGetValue(id, out var go) ? go : null;
 
     /// <summary>Reads and builds a map file, with the faults of reading it listed among the others.</summary>
@@ -73,9 +75,7 @@ public sealed class MapBuilder
         m_unbuildable.Clear();
         foreach (var layer in map.layers) WarnOfTileLayers(layer);
         foreach (var o in map.AllObjects()) ValidateObject(o);
-        foreach (var check in m_registry.mapChecks)
-            foreach (var (o, message) in check(map))
-                m_errors.Add(new ContentError(m_file, o?.id, o?.name, message));
+        RunMapHooks(map, null);
         return m_errors;
     }
 
@@ -194,6 +194,8 @@ public sealed class MapBuilder
                 ctx.Error($"cannot be linked: {e.Message}");
             }
         }
+        // Hooks act only on a level that will be played: a map with faults is refused whole.
+        if (!ContentError.AnyFault(m_errors)) RunMapHooks(map, root);
         SortInMapOrder(map);
         // A refused template is simply dropped: it belongs to no scene and never woke.
         return ContentError.AnyFault(m_errors) ? null : root;
@@ -207,6 +209,14 @@ public sealed class MapBuilder
         var sorted = m_errors.OrderBy(e => e.objectId is { } id ? order.GetValueOrDefault(id, int.MaxValue) : -1).ToList();
         m_errors.Clear();
         m_errors.AddRange(sorted);
+    }
+
+    void RunMapHooks(TiledMap map, GameObject? root)
+    {
+        var hooks = m_registry.mapHooks;
+        if (hooks.Count == 0) return;
+        var ctx = new MapRootContext(this, map, root);
+        foreach (var hook in hooks) hook(ctx);
     }
 
     void BuildLayer(TiledMap map, TiledLayer layer, Transform parent, List<(MapObjectContext, GameObject)> contexts)

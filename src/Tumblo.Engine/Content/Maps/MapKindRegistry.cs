@@ -16,9 +16,18 @@ public sealed class MapKindRegistry
 
     public MapKind? Find(string name) => m_kinds.TryGetValue(name, out var k) ? k : null;
 
+    readonly List<Action<MapRootContext>> m_mapHooks = new();
+
+    /// <summary>Hooks that read the map's own properties, in the order registered.</summary>
+    public IReadOnlyList<Action<MapRootContext>> mapHooks => m_mapHooks;
+
     /// <summary>
-    /// Checks of the map as a whole (one character of each type, one settings object), run after every
-    /// object has been checked; each fault names its object, or none when it concerns the map.
+    /// Adds a hook for the map as a whole (a theme, a setting of the level): called once to check the
+    /// map, then once with the built root to act on it.
     /// </summary>
-    public List<Func<Tiled.TiledMap, IEnumerable<(Tiled.TiledObject? obj, string message)>>> mapChecks { get; } = new();
+    public MapKindRegistry RegisterMapHook(Action<MapRootContext> hook)
+    {
+        m_mapHooks.Add(hook);
+        return this;
+    }
 }
