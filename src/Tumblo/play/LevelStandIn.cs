@@ -36,6 +36,16 @@ public sealed class LevelStandIn : Component
 
     void FrameLevel(Camera cam)
     {
+        // A level with characters is followed by the level camera: start it on the first one in control.
+        var players = GetComponentsInChildren<Player>();
+        if (players.Count > 0)
+        {
+            var start = GetComponentInChildren<MapConfig>()?.ActivePlayer ?? Core.PlayerType.Cow;
+            var first = players.Find(p => p.playerType == start) ?? players[0];
+            var at = first.transform.position;
+            cam.transform.position = new Vector3(at.X, at.Y + 1, cam.transform.position.Z);
+            return;
+        }
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var r in GetComponentsInChildren<TerrainRenderer>())
             if (r.TryGetWorldBounds(out var b))
