@@ -6,14 +6,17 @@ using Tumblo.Engine.Content.Maps;
 using Tumblo.Engine.Content.Tiled;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Hosting;
+using Tumblo.Engine.Input;
 using Tumblo.Engine.Platform;
+using Tumblo.Engine.Rendering;
 using Tumblo.Play;
 
 namespace Tumblo.Bench;
 
 /// <summary>
-/// One physics step of a level in play: the three characters on 300 pieces of terrain, the cow walking
-/// back and forth and jumping, the others standing. Each benchmark call is one frame of 0.02 s, so one
+/// One physics step of a level in play: the three characters on 300 pieces of terrain, the input,
+/// the level camera with its three background layers, the cow walking back and forth on the keys and
+/// jumping, the others standing. Each benchmark call is one frame of 0.02 s, so one
 /// physics step with everything of the frame around it. Allocated should be 0 B.
 /// </summary>
 [MemoryDiagnoser]
@@ -21,20 +24,23 @@ public class LevelStepBenchmarks
 {
     public const int TERRAIN = 300;
 
-    /// <summary>Plays the cow as a player would: walks one way, then the other, and jumps now and then.</summary>
+    /// <summary>Plays the cow on the keys as a player would: walks one way, then the other, and jumps now and then.</summary>
     public sealed class Driver : Component
     {
-        public CharacterController2D? cow;
+        public ScriptedInput? keys;
         public bool jumps;
         int m_step;
 
         protected internal override void FixedUpdate()
         {
-            if (cow is null) return;
+            if (keys is null) return;
             m_step++;
             // Turns well before either end of the 200 m floor.
-            cow.Move((m_step / 1200 & 1) == 0 ? 1 : -1);
-            if (jumps && m_step % 70 == 0) cow.Jump();
+            bool right = (m_step / 1200 & 1) == 0;
+            if (right) { keys.Release(KeyCode.LeftArrow); keys.Press(KeyCode.RightArrow); }
+            else { keys.Release(KeyCode.RightArrow); keys.Press(KeyCode.LeftArrow); }
+            if (jumps && m_step % 70 == 0) keys.Press(KeyCode.Space);
+            else keys.Release(KeyCode.Space);
         }
     }
 
@@ -55,10 +61,15 @@ public class LevelStepBenchmarks
         var root = new MapBuilder(LevelKinds.Create()).Build(map, "level-bench") ?? throw new InvalidOperationException("the bench map does not build");
         var driver = new GameObject("driver").AddComponent<Driver>();
         driver.jumps = Jumps;
+        driver.keys = m_host.input;
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.transform.position = new System.Numerics.Vector3(5, 4, -10);
+        CameraMovement.Attach(cam);
         EngineObject.Instantiate(root);
-        foreach (var p in EngineObject.FindObjectsOfType<Player>())
-            if (p.playerType == PlayerType.Cow) driver.cow = p.m_controller;
-        // The cow starts near the left end.
+        InputController.Create();
+        m_host.Step();
+        GameController.LevelReady();
+        GameController.Ready();
         // Past the landings and the first turn, so the steps measured are steady play.
         m_host.Step(400);
     }

@@ -9,6 +9,7 @@ public static class Program
     // Helpers for bench/cipher.sh:
     //   sample NAME OUT    writes a cipher sample (levels, 32MB) to OUT
     //   decipher IN OUT    deciphers IN with the game's cipher and key into OUT
+    //   split              a level frame split into its physics step and its render pass
     public static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == "sample")
@@ -19,6 +20,11 @@ public static class Program
         if (args.Length == 3 && args[0] == "decipher")
         {
             File.WriteAllBytes(args[2], GameUtils.Decrypt(File.ReadAllBytes(args[1]), GameConstant.ENCRYPT_KEY, GameConstant.ENCRYPT_IV));
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "split")
+        {
+            FrameSplit.Run();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

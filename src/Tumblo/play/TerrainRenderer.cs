@@ -18,12 +18,23 @@ public sealed class TerrainRenderer : Renderer
 
     TerrainShape? Shape => m_shape ??= GetComponent<TerrainShape>();
 
+    // Terrain rarely moves: its box is kept until its pose or outline changes, so culling a level of
+    // hundreds of pieces each frame costs a matrix compare per piece, not a pass over every point.
+    [NonSerialized] Matrix3x2 m_boundsFor;
+    [NonSerialized] Vector2[]? m_boundsPoints;
+    [NonSerialized] Rect m_bounds;
+
     public override bool TryGetWorldBounds(out Rect bounds)
     {
         bounds = default;
         var shape = Shape;
         if (shape is null || shape.m_points.Length == 0) return false;
         var m = LocalToWorld(false);
+        if (ReferenceEquals(m_boundsPoints, shape.m_points) && m == m_boundsFor)
+        {
+            bounds = m_bounds;
+            return true;
+        }
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var p in shape.m_points)
         {
@@ -32,6 +43,9 @@ public sealed class TerrainRenderer : Renderer
             max = Vector2.Max(max, w);
         }
         bounds = Rect.FromMinMax(min - new Vector2(0.3f), max + new Vector2(0.3f));
+        m_bounds = bounds;
+        m_boundsFor = m;
+        m_boundsPoints = shape.m_points;
         return true;
     }
 
