@@ -9,6 +9,7 @@ public static class Program
     // Helpers for bench/cipher.sh:
     //   sample NAME OUT    writes a cipher sample (levels, 32MB) to OUT
     //   decipher IN OUT    deciphers IN with the game's cipher and key into OUT
+    //   decipher-speed IN  prints the median GB/s of deciphering IN in memory (after a warm-up)
     public static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == "sample")
@@ -19,6 +20,11 @@ public static class Program
         if (args.Length == 3 && args[0] == "decipher")
         {
             File.WriteAllBytes(args[2], GameUtils.Decrypt(File.ReadAllBytes(args[1]), GameConstant.ENCRYPT_KEY, GameConstant.ENCRYPT_IV));
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == "decipher-speed")
+        {
+            Console.WriteLine(CipherSample.DecipherSpeed(File.ReadAllBytes(args[1])).ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
