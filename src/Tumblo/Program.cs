@@ -24,8 +24,7 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return Usage(e.Message);
         }
 
         var dataDir = new Option<string?>("--data-dir") { Description = "where saves, the log and analytics go" };
@@ -35,7 +34,15 @@ public static class Program
         var homeFrame = new Option<bool>("--quit-after-home-frame") { Description = "log the time the home scene's first frame is drawn, then quit" };
         var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame };
         root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
-        return root.Parse(rest).Invoke();
+        var parsed = root.Parse(rest);
+        return parsed.Errors.Count > 0 ? Usage(parsed.Errors[0].Message) : parsed.Invoke();
+    }
+
+    /// <summary>A mistyped command line: one line saying what is wrong, exit code 2.</summary>
+    static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"{problem} (Tumblo --help lists the switches)");
+        return 2;
     }
 
     static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame)
@@ -59,7 +66,12 @@ public static class Program
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
 
-        using var host = new WindowHost(window);
+        using var host = WindowHost.TryOpen(window);
+        if (host is null)
+        {
+            Log.Error(WindowHost.NO_DISPLAY_MESSAGE);
+            return 1;
+        }
         GameScenes.Register(host.loop.Scenes);
         host.drawOverlay += DrawSponsoredVideo;
         if (quitAfterHomeFrame) QuitAfterHomeFrame(host);
