@@ -64,6 +64,8 @@ managed_gbs=$("${BENCH[@]}" decipher-speed "$WORK/32MB")
 awk -v m="$managed_gbs" -v g="$ossl_gbs" 'BEGIN {
     printf "  GameUtils    %6.2f GB/s = %.2f ms per 32 MiB (in process, median of 15)\n", m, 33554432 / (m * 1e9) * 1000
     printf "  ratio to openssl: %.2fx (goal: 0.80x or better)\n", m / g }'
+echo "  (both on memory already in use; a result in fresh memory also pays for faulting it in, as"
+echo "   OneShotDecryptCbc against OneShotIntoBuffer shows in the BenchmarkDotNet table)"
 
 if [[ $BDN == 1 ]]; then
     echo
