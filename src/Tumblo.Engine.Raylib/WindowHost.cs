@@ -58,7 +58,8 @@ public sealed class WindowHost : IDisposable
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without a display Raylib crashes inside InitWindow instead of failing: try the display first.
-        if (!DisplayProbe.CanOpenDisplay()) return false;
+        using var display = new DisplayProbe();
+        if (!display.available) return false;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (o.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
