@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine.Core;
+using Tumblo.Engine.Platform;
 using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Play;
@@ -64,8 +65,15 @@ public sealed class TerrainRenderer : Renderer
                 m_triangles = s_triangulator.Triangulate(pts).ToArray();
                 m_triangulated = pts;
                 triangulations++;
+                if (s_triangulator.forcedClips > 0)
+                {
+                    // An outline that crosses itself has no inside (its collider is left out too), and
+                    // its triangles would overlap across the screen many times over: outline only.
+                    m_triangles = Array.Empty<int>();
+                    Log.Warn($"=========TERRAIN: the outline of {name} crosses itself; only the outline is drawn");
+                }
             }
-            painter.FillTriangles(m_world, m_triangles, body);
+            if (m_triangles.Length > 0) painter.FillTriangles(m_world, m_triangles, body);
             painter.StrokePolyline(m_world, 0.08f, CharacterArt.Darker(body, 0.6f), closed: true);
         }
         // Caps on the edges that face up: the outline runs either way round, so test both normals.

@@ -11,7 +11,7 @@ public sealed class TerrainRendererTests : GameTest
     /// <summary>Counts the fills and the area they cover, in world units.</summary>
     sealed class FillCounter : IPainter
     {
-        public int polygons, triangleFills, triangles;
+        public int polygons, triangleFills, triangles, outlines;
         public float area;
 
         static float Area(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) * 0.5f;
@@ -31,7 +31,7 @@ public sealed class TerrainRendererTests : GameTest
         public void FillCircle(Vector2 center, float radius, Color color) { }
         public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) { }
         public void FillEllipse(Vector2 center, Vector2 radii, float rotationDegrees, Color color) { }
-        public void StrokePolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed = false) { }
+        public void StrokePolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed = false) => outlines++;
         public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
         public void Curve(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float thickness, Color color) { }
         public void DrawTexture(Texture texture, Rect source, Rect destination, float rotationDegrees, Color tint) { }
@@ -84,5 +84,25 @@ public sealed class TerrainRendererTests : GameTest
         host.Step(2);
         Assert.Equal(2, renderer.triangulations);
         Assert.Equal(2 * 10 * 1.5f, painter.area, 1e-3f);
+    }
+
+    [Fact]
+    public void An_outline_that_crosses_itself_is_drawn_as_its_outline_only_with_one_warning()
+    {
+        (Screen.width, Screen.height) = (1280, 720);
+        new GameObject("cam").AddComponent<Camera>().orthographicSize = 40;
+        var painter = new FillCounter();
+        host.loop.GetOrAddSystem<RenderSystem>().painter = painter;
+        var rng = new Random(3);
+        var tangle = new Vector2[3000];
+        for (int i = 0; i < tangle.Length; i++) tangle[i] = new Vector2((float)rng.NextDouble() * 60 - 30, (float)rng.NextDouble() * 40 - 20);
+        var go = new GameObject("tangle");
+        go.AddComponent<TerrainShape>().m_points = tangle;
+        var renderer = go.AddComponent<TerrainRenderer>();
+
+        host.Step(3);
+        Assert.Equal(1, renderer.triangulations);
+        Assert.Equal((0, 0, 3), (painter.polygons, painter.triangleFills, painter.outlines));
+        Assert.Single(LogLines("tangle crosses itself"));
     }
 }
