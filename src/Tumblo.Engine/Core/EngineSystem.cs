@@ -19,9 +19,6 @@ public abstract class EngineSystem
     /// <summary>Once per frame after LateUpdate: drawing and audio.</summary>
     public virtual void Render(float interpolation) { }
 
-    /// <summary>Before the old scene's objects are destroyed: many are about to leave at once.</summary>
-    public virtual void SceneUnloading(Scene scene) { }
-
     /// <summary>After the old scene's objects are gone, before the next scene is built.</summary>
     public virtual void SceneUnloaded(Scene scene) { }
 

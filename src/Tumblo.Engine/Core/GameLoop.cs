@@ -28,7 +28,8 @@ public sealed class GameLoop
     readonly HookList m_late = new(HookList.Kind.Late);
     readonly List<Component> m_startQueue = new(64);
     readonly List<EngineObject> m_destroyQueue = new(32);
-    bool m_unloadingScene;
+    /// <summary>True while a scene is being torn down: systems batch the work of the objects leaving.</summary>
+    internal bool unloadingScene { get; private set; }
     readonly List<(EngineObject obj, double at)> m_delayedDestroys = new();
     readonly List<EngineSystem> m_systems = new();
     readonly List<Component> m_hookScratch = new();
@@ -307,7 +308,7 @@ public sealed class GameLoop
             c.m_destroyed = true;
         }
         // A scene's teardown stops its objects' tasks in one pass at the end, not one scan per object.
-        if (!m_unloadingScene) Tasks.StopAllOwnedBy(go);
+        if (!unloadingScene) Tasks.StopAllOwnedBy(go);
         go.m_destroyed = true;
         var children = go.transform.m_children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
@@ -315,12 +316,11 @@ public sealed class GameLoop
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var s in m_systems) s.SceneUnloading(scene);
         // Linear in the scene's objects: destroyed roots stay in the list (finders skip destroyed
         // objects) and the list is cleared once, instead of each root shifting all later ones down.
         var roots = scene.Roots;
         scene.m_tearingDown = true;
-        m_unloadingScene = true;
+        unloadingScene = true;
         try
         {
             // By index: OnDestroy handlers may leave new objects (effects, drops) in the dying scene,
@@ -335,7 +335,7 @@ public sealed class GameLoop
         finally
         {
             scene.m_tearingDown = false;
-            m_unloadingScene = false;
+            unloadingScene = false;
         }
         Tasks.StopAllOfDestroyedObjects();
         scene.isLoaded = false;

@@ -37,7 +37,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     bool m_dispatching;
     // While a scene is torn down its bodies and colliders leave by the thousand: they are only
     // marked, and the lists are compacted (and the world emptied) once, when the scene is gone.
-    bool m_tearingDown;
     bool m_compactPending;
     int m_nextColliderId;
     int m_nextBodyOrder;
@@ -132,11 +131,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         stepCount++;
     }
 
-    public override void SceneUnloading(Scene scene) => m_tearingDown = true;
+    bool TearingDown => loop is not null && loop.unloadingScene;
 
     public override void SceneUnloaded(Scene scene)
     {
-        m_tearingDown = false;
         Compact();
         if (m_bodies.Count == 0 && m_colliders.Count == 0 && m_hinges.Count == 0 && !m_world.IsLocked && !m_dispatching)
         {
@@ -223,7 +221,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!rb.m_registered) return;
         rb.m_registered = false;
-        if (m_tearingDown) m_compactPending = true;
+        if (TearingDown) m_compactPending = true;
         else m_bodies.Remove(rb);
         if (rb.m_body is not null)
         {
@@ -235,14 +233,14 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
             m_deadBodies.Add(rb.m_body);
             // In a teardown the colliders go with their bodies; any that stay are rebuilt once it ends.
-            if (!m_tearingDown)
+            if (!TearingDown)
                 foreach (var c in m_colliders)
                     if (c.m_body == rb.m_body) DropFixtures(c);
             foreach (var h in m_hinges)
                 if (h.m_joint is not null && (h.m_joint.BodyA == rb.m_body || h.m_joint.BodyB == rb.m_body)) { h.m_joint = null; h.m_dirty = true; }
             rb.m_body = null;
         }
-        if (!m_tearingDown) ReattachBelow(rb.transform);
+        if (!TearingDown) ReattachBelow(rb.transform);
         m_dirty = true;
     }
 
@@ -263,7 +261,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!c.m_registered) return;
         c.m_registered = false;
-        if (m_tearingDown) m_compactPending = true;
+        if (TearingDown) m_compactPending = true;
         else m_colliders.Remove(c);
         m_deadColliders.Add(c);
         m_dirty = true;
