@@ -56,9 +56,16 @@ else
     echo "(hyperfine is not installed: apt-get install hyperfine for the openssl process times)"
 fi
 echo
-echo "openssl speed, in process, 32 MiB blocks (no process start, no file):"
-openssl speed -elapsed -seconds 3 -evp aes-128-cbc -decrypt -bytes 33554432 2>/dev/null | tail -1 |
-    awk '{v = $2; sub(/k$/, "", v); bps = v * 1000; printf "  %s  %.2f GB/s = %.2f ms per 32 MiB\n", $1, bps / 1e9, 33554432 / bps * 1000}'
+echo "in process, 32 MiB (no process start, no file): openssl speed against GameUtils.Decrypt"
+ossl_gbs=$(openssl speed -elapsed -seconds 3 -evp aes-128-cbc -decrypt -bytes 33554432 2>/dev/null | tail -1 |
+    awk '{v = $2; sub(/k$/, "", v); printf "%.2f", v * 1000 / 1e9}')
+awk -v g="$ossl_gbs" 'BEGIN { printf "  openssl      %6.2f GB/s = %.2f ms per 32 MiB\n", g, 33554432 / (g * 1e9) * 1000 }'
+managed_gbs=$("${BENCH[@]}" decipher-speed "$WORK/32MB")
+awk -v m="$managed_gbs" -v g="$ossl_gbs" 'BEGIN {
+    printf "  GameUtils    %6.2f GB/s = %.2f ms per 32 MiB (in process, median of 15)\n", m, 33554432 / (m * 1e9) * 1000
+    printf "  ratio to openssl: %.2fx (goal: 0.80x or better)\n", m / g }'
+echo "  (both on memory already in use; a result in fresh memory also pays for faulting it in, as"
+echo "   OneShotDecryptCbc against OneShotIntoBuffer shows in the BenchmarkDotNet table)"
 
 if [[ $BDN == 1 ]]; then
     echo

@@ -33,6 +33,25 @@ public static class CipherSample
         return GameUtils.Encrypt(writer.ToArray(), GameConstant.ENCRYPT_KEY, GameConstant.ENCRYPT_IV);
     }
 
+    /// <summary>
+    /// Median GB/s (10⁹ bytes a second) of <see cref="GameUtils.Decrypt"/> on these bytes over 15 runs
+    /// after 10 to warm up (the first few pay for the garbage collector committing fresh memory for
+    /// the output, which openssl's figure, on one reused buffer, does not): the figure bench/cipher.sh
+    /// sets beside openssl's.
+    /// </summary>
+    public static double DecipherSpeed(byte[] data)
+    {
+        var times = new double[15];
+        for (int i = -10; i < times.Length; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            GameUtils.Decrypt(data, GameConstant.ENCRYPT_KEY, GameConstant.ENCRYPT_IV);
+            if (i >= 0) times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+        Array.Sort(times);
+        return data.Length / times[times.Length / 2] / 1e9;
+    }
+
     /// <summary>Deterministic filler (xorshift), so every run and every tool sees the same bytes.</summary>
     public static byte[] Synthetic(int length)
     {

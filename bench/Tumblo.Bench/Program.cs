@@ -9,6 +9,7 @@ public static class Program
     // Helpers for bench/cipher.sh:
     //   sample NAME OUT    writes a cipher sample (levels, 32MB) to OUT
     //   decipher IN OUT    deciphers IN with the game's cipher and key into OUT
+    //   decipher-speed IN  prints the median GB/s of deciphering IN in memory (after a warm-up)
     //   split              a level frame split into its physics step and its render pass
     public static int Main(string[] args)
     {
@@ -25,6 +26,11 @@ public static class Program
         if (args.Length == 1 && args[0] == "split")
         {
             FrameSplit.Run();
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == "decipher-speed")
+        {
+            Console.WriteLine(CipherSample.DecipherSpeed(File.ReadAllBytes(args[1])).ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -23,7 +23,12 @@ public static class Program
             return 2;
         }
         options.title = "Tumblo";
-        using var host = new WindowHost(options);
+        using var host = WindowHost.TryOpen(options);
+        if (host is null)
+        {
+            Console.Error.WriteLine(WindowHost.NO_DISPLAY_MESSAGE);
+            return 1;
+        }
         var root = ShowcaseScene.Build(host);
         int stress = rest.IndexOf("--stress");
         if (stress >= 0 && stress + 1 < rest.Count && int.TryParse(rest[stress + 1], out int n)) StressSprites.Add(root, n);

@@ -21,7 +21,18 @@ public static class AssetsCommandLine
         build.SetAction(r => Build(r.GetValue(contentOption)!, r.GetValue(outOption)!));
 
         var root = new RootCommand("Tumblo asset preparation") { check, build };
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A mistyped command line gets one line saying what is wrong and how it goes, not a page of help.
+        if (parsed.Errors.Count > 0) return Usage(parsed.Errors[0].Message);
+        return parsed.Invoke();
+    }
+
+    const string USAGE = "usage: Tumblo.Assets check [--content DIR] | build [--content DIR] [--out DIR]";
+
+    static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"{problem} ({USAGE})");
+        return 2;
     }
 
     static bool Check(string content) => Check(content, out _);
@@ -41,9 +52,18 @@ public static class AssetsCommandLine
 
     static int Build(string content, string outFolder)
     {
+        if (File.Exists(outFolder)) return Usage($"--out {outFolder} is a file: give the folder the resources go to");
         if (!Check(content, out var checker)) return 1;
         var builder = new ResourceBuilder(checker, outFolder);
-        builder.Build();
+        try
+        {
+            builder.Build();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the resources to {builder.outFolder}: {e.Message}");
+            return 1;
+        }
         Console.Out.WriteLine($"resources written to {builder.outFolder} ({builder.filesWritten} changed)");
         return 0;
     }

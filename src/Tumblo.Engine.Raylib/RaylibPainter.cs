@@ -16,8 +16,7 @@ public sealed partial class RaylibPainter : IPainter, IRenderTextureDevice, IDis
     readonly Stack<Rect> m_clips = new(8);
     Matrix3x2 m_m = Matrix3x2.Identity;
     Vector2[] m_path = new Vector2[256];
-    Vector2[] m_scratch = new Vector2[256];
-    int[] m_indices = new int[256];
+    readonly PolygonTriangulator m_triangulator = new();
 
     /// <summary>Shapes and triangles submitted since the frame began (for the overlay).</summary>
     public int drawCalls { get; private set; }
@@ -249,7 +248,34 @@ public sealed partial class RaylibPainter : IPainter, IRenderTextureDevice, IDis
             Fan(px, c);
             return;
         }
-        Triangulate(px, c);
+        // The shape's own triangles in pixels; large outlines are better triangulated once by their owner (FillTriangles).
+        Triangles(px, m_triangulator.Triangulate(px), c);
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> triangles, TColor color)
+    {
+        if (color.a <= 0 || points.Length < 3) return;
+        var px = Path(points.Length);
+        for (int i = 0; i < points.Length; i++) px[i] = T(points[i]);
+        Triangles(px, triangles, C(color));
+    }
+
+    void Triangles(ReadOnlySpan<Vector2> px, ReadOnlySpan<int> triangles, Color c)
+    {
+        // In batches well inside Raylib's vertex buffer, however large the shape.
+        const int BATCH = 3 * 1024;
+        for (int start = 0; start + 2 < triangles.Length; start += BATCH)
+        {
+            int end = Math.Min(triangles.Length - triangles.Length % 3, start + BATCH);
+            Begin(end - start);
+            for (int i = start; i < end; i++)
+            {
+                int k = triangles[i];
+                if ((uint)k < (uint)px.Length) V(px[k], c);
+                else V(px[0], c);
+            }
+            Rlgl.End();
+        }
     }
 
     public void StrokePolyline(ReadOnlySpan<Vector2> points, float thickness, TColor color, bool closed = false)
@@ -338,61 +364,6 @@ public sealed partial class RaylibPainter : IPainter, IRenderTextureDevice, IDis
             else if (s != sign) return false;
         }
         return true;
-    }
-
-    /// <summary>Ear clipping for simple polygons of either winding.</summary>
-    void Triangulate(ReadOnlySpan<Vector2> p, Color c)
-    {
-        int n = p.Length;
-        if (m_indices.Length < n) m_indices = new int[Math.Max(n, m_indices.Length * 2)];
-        if (m_scratch.Length < n) m_scratch = new Vector2[m_indices.Length];
-        float area = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var a = p[i];
-            var b = p[(i + 1) % n];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        for (int i = 0; i < n; i++) m_indices[i] = area > 0 ? i : n - 1 - i;
-        int count = n, guard = 0;
-        Begin(n * 3);
-        int i0 = 0;
-        while (count > 3 && guard++ < n * n)
-        {
-            int ia = m_indices[(i0 + count - 1) % count], ib = m_indices[i0 % count], ic = m_indices[(i0 + 1) % count];
-            Vector2 a = p[ia], b = p[ib], cc = p[ic];
-            float cross = (b.X - a.X) * (cc.Y - a.Y) - (b.Y - a.Y) * (cc.X - a.X);
-            bool ear = cross > 0;
-            for (int k = 0; ear && k < count; k++)
-            {
-                int ik = m_indices[k];
-                if (ik == ia || ik == ib || ik == ic) continue;
-                if (InTriangle(p[ik], a, b, cc)) ear = false;
-            }
-            if (ear)
-            {
-                V(a, c); V(b, c); V(cc, c);
-                int at = i0 % count;
-                for (int k = at; k < count - 1; k++) m_indices[k] = m_indices[k + 1];
-                count--;
-                i0 = Math.Max(0, at - 1);
-            }
-            else i0 = (i0 + 1) % count;
-        }
-        if (count == 3)
-        {
-            V(p[m_indices[0]], c); V(p[m_indices[1]], c); V(p[m_indices[2]], c);
-        }
-        Rlgl.End();
-    }
-
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d1 = (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
-        float d2 = (p.X - c.X) * (b.Y - c.Y) - (b.X - c.X) * (p.Y - c.Y);
-        float d3 = (p.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (p.Y - a.Y);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
     }
 
     public void Dispose()

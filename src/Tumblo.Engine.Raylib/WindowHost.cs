@@ -42,16 +42,39 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawn after the game each frame, in window pixels (tools, the showcase's notes).</summary>
     public event Action<IPainter>? drawOverlay;
 
-    public WindowHost(WindowHostOptions? options = null)
+    /// <summary>What a program says, in one line, when it finds no display to open its window on.</summary>
+    public const string NO_DISPLAY_MESSAGE = "Tumblo needs a desktop session: no display could be opened";
+
+    /// <summary>
+    /// Opens the window, or returns null, having opened nothing, when there is no display to open it on
+    /// (an SSH session, a server): the caller says <see cref="NO_DISPLAY_MESSAGE"/> and exits.
+    /// </summary>
+    public static WindowHost? TryOpen(WindowHostOptions? options = null)
     {
-        m_options = options ?? new WindowHostOptions();
-        var o = m_options;
+        var o = options ?? new WindowHostOptions();
+        return OpenWindow(o) ? new WindowHost(o, opened: true) : null;
+    }
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
+    public WindowHost(WindowHostOptions? options = null) : this(options ?? new WindowHostOptions(), opened: false) { }
+
+    static bool OpenWindow(WindowHostOptions o)
+    {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without a display Raylib crashes inside InitWindow instead of failing: try the display first.
+        using var display = new DisplayProbe();
+        if (!display.available) return false;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (o.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(o.width, o.height, o.title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("=========WINDOW: the window could not be opened (no display?)");
+        return Raylib_cs.Raylib.IsWindowReady();
+    }
+
+    WindowHost(WindowHostOptions o, bool opened)
+    {
+        m_options = o;
+        if (!opened && !OpenWindow(o)) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, not a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);

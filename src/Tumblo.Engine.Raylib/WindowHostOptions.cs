@@ -56,7 +56,26 @@ public sealed class WindowHostOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            try
+            {
+                ParseOne(o, args, ref i, rest);
+            }
+            catch (ArgumentException e) when (!e.Message.StartsWith(a, StringComparison.Ordinal))
+            {
+                // Name the switch, so one line says what to fix.
+                throw new ArgumentException($"{a}: {e.Message}", e);
+            }
+        }
+        return o;
+    }
+
+    static void ParseOne(WindowHostOptions o, IReadOnlyList<string> args, ref int i, List<string>? rest)
+    {
+        string a = args[i];
+        int at = i;
+        string Next() => at + 1 < args.Count ? args[++at] : throw new ArgumentException($"{a} needs a value");
+        try
+        {
             switch (a)
             {
                 case "--size":
@@ -85,11 +104,11 @@ public sealed class WindowHostOptions
                     {
                         o.clickWithXdotool = a != "--click";
                         o.clickQuick = a == "--xdotool-quick-click";
-                        var parts = Next().Split('@');
+                        string value = Next();
+                        var parts = value.Split('@');
                         var xy = parts[0].Split(',');
-                        if (xy.Length != 2) throw new ArgumentException($"--click wants X,Y@N, not {parts[0]}");
-                        o.clickX = float.Parse(xy[0], CultureInfo.InvariantCulture);
-                        o.clickY = float.Parse(xy[1], CultureInfo.InvariantCulture);
+                        if (parts.Length > 2 || xy.Length != 2 || !Coordinate(xy[0], out o.clickX) || !Coordinate(xy[1], out o.clickY))
+                            throw new ArgumentException($"{a} wants X,Y@N (window pixels, then a frame number), not {value}");
                         o.clickAfterFrames = parts.Length > 1 ? Int(parts[1]) : 10;
                         break;
                     }
@@ -100,8 +119,14 @@ public sealed class WindowHostOptions
                     break;
             }
         }
-        return o;
+        finally
+        {
+            i = at;
+        }
     }
+
+    static bool Coordinate(string s, out float v)
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
     static int Int(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new ArgumentException($"not a whole number: {s}");
 

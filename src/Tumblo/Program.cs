@@ -26,8 +26,7 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return Usage(e.Message);
         }
 
         var dataDir = new Option<string?>("--data-dir") { Description = "where saves, the log and analytics go" };
@@ -49,13 +48,16 @@ public static class Program
                 : Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame), r.GetValue(replay), r.GetValue(record));
         });
         var parsed = root.Parse(rest);
-        if (parsed.Errors.Count > 0)
-        {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        if (parsed.Errors.Count > 0) return Usage(parsed.Errors[0].Message);
         parsed.Invoke();
         return code;
+    }
+
+    /// <summary>A mistyped command line: one line saying what is wrong, exit code 2.</summary>
+    static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"{problem} (Tumblo --help lists the switches)");
+        return 2;
     }
 
     static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame, string? replay, string? record)
@@ -100,7 +102,12 @@ public static class Program
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
 
-        using var host = new WindowHost(window);
+        using var host = WindowHost.TryOpen(window);
+        if (host is null)
+        {
+            Log.Error(WindowHost.NO_DISPLAY_MESSAGE);
+            return 1;
+        }
         s_host = host;
         if (Volatile.Read(ref s_signal) != 0) host.RequestClose();
         GameScenes.Register(host.loop.Scenes);

@@ -28,11 +28,23 @@ public static class WindowProcess
 
     public sealed record Result(int exitCode, string output);
 
-    public static Result Run(string dll, params string[] args)
+    public static Result Run(string dll, params string[] args) => Start(dll, args, withDisplay: true);
+
+    /// <summary>Runs the program as from an SSH session or a server: no DISPLAY, no Wayland, no X server.</summary>
+    public static Result RunWithoutDisplay(string dll, params string[] args) => Start(dll, args, withDisplay: false);
+
+    static Result Start(string dll, string[] args, bool withDisplay)
     {
         Assert.True(File.Exists(dll), $"not built: {dll}");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (displayWrapper == "xvfb-run")
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(dll);
+        }
+        else if (displayWrapper == "xvfb-run")
         {
             psi.FileName = "xvfb-run";
             // A screen larger than the window, so the window is never cut to fit.

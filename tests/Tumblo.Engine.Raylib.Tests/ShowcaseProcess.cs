@@ -11,4 +11,7 @@ public static class ShowcaseProcess
 
     public static WindowProcess.Result Run(params string[] args)
         => WindowProcess.Run(Path.Combine(AppContext.BaseDirectory, "Tumblo.Showcase.dll"), args);
+
+    public static WindowProcess.Result RunWithoutDisplay(params string[] args)
+        => WindowProcess.RunWithoutDisplay(Path.Combine(AppContext.BaseDirectory, "Tumblo.Showcase.dll"), args);
 }

@@ -28,6 +28,8 @@ public sealed class GameLoop
     readonly HookList m_late = new(HookList.Kind.Late);
     readonly List<Component> m_startQueue = new(64);
     readonly List<EngineObject> m_destroyQueue = new(32);
+    /// <summary>True while a scene is being torn down: systems batch the work of the objects leaving.</summary>
+    internal bool unloadingScene { get; private set; }
     readonly List<(EngineObject obj, double at)> m_delayedDestroys = new();
     readonly List<EngineSystem> m_systems = new();
     readonly List<Component> m_hookScratch = new();
@@ -305,7 +307,8 @@ public sealed class GameLoop
             if (c.m_awoken && !c.m_destroyed) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
             c.m_destroyed = true;
         }
-        Tasks.StopAllOwnedBy(go);
+        // A scene's teardown stops its objects' tasks in one pass at the end, not one scan per object.
+        if (!unloadingScene) Tasks.StopAllOwnedBy(go);
         go.m_destroyed = true;
         var children = go.transform.m_children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
@@ -313,10 +316,28 @@ public sealed class GameLoop
 
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots) DestroyNow(root);
-        // OnDestroy handlers may have left new objects (effects, drops) in the dying scene: they go too.
-        for (int guard = 0; scene.Roots.Count > 0 && guard < 100_000; guard++) DestroyNow(scene.Roots[^1]);
+        // Linear in the scene's objects: destroyed roots stay in the list (finders skip destroyed
+        // objects) and the list is cleared once, instead of each root shifting all later ones down.
+        var roots = scene.Roots;
+        scene.m_tearingDown = true;
+        unloadingScene = true;
+        try
+        {
+            // By index: OnDestroy handlers may leave new objects (effects, drops) in the dying scene,
+            // appended here, and they go too; a root moved to another scene meanwhile has left the list.
+            for (int pass = 0; roots.Count > 0 && pass < 100; pass++)
+            {
+                for (int i = 0; i < roots.Count; i++)
+                    if (!roots[i].m_destroyed) DestroyNow(roots[i]);
+                roots.RemoveAll(static r => r.m_destroyed);
+            }
+        }
+        finally
+        {
+            scene.m_tearingDown = false;
+            unloadingScene = false;
+        }
+        Tasks.StopAllOfDestroyedObjects();
         scene.isLoaded = false;
         Tasks.StopShared();
         m_startQueue.RemoveAll(static c => c.m_destroyed);

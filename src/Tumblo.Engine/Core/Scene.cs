@@ -13,12 +13,22 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> GetRootGameObjects() => m_roots;
 
-    internal void AddRoot(GameObject go)
-    {
-        if (!m_roots.Contains(go)) m_roots.Add(go);
-    }
+    /// <summary>
+    /// True while the scene is being torn down: its roots stay listed as they go, and the list is
+    /// emptied once at the end, rather than shifted down once per object.
+    /// </summary>
+    internal bool m_tearingDown;
 
-    internal void RemoveRoot(GameObject go) => m_roots.Remove(go);
+    /// <summary>Callers add only objects not yet among the roots (new ones, or ones just taken out).</summary>
+    internal void AddRoot(GameObject go) => m_roots.Add(go);
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (m_tearingDown && go.m_destroyed) return;
+        // Most removals are of the newest root (an effect, a drop): look from the end.
+        int i = m_roots.LastIndexOf(go);
+        if (i >= 0) m_roots.RemoveAt(i);
+    }
 
     internal int RootIndexOf(GameObject go) => m_roots.IndexOf(go);
 

@@ -76,8 +76,9 @@ public sealed class HeadlessHost : IDisposable
     {
         GameLoop.Current = loop;
         loop.SendApplicationQuit();
-        loop.Scenes.activeScene.Roots.ToList().ForEach(loop.DestroyNow);
-        loop.Scenes.PersistentScene.Roots.ToList().ForEach(loop.DestroyNow);
+        // Torn down as a scene change tears down, in time linear in the objects.
+        loop.UnloadScene(loop.Scenes.activeScene);
+        loop.UnloadScene(loop.Scenes.PersistentScene);
         loop.Shutdown();
         Clock.current = SystemClock.Instance;
     }

@@ -21,7 +21,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal static readonly List<Vector2> ScratchPoints = new(16);
 
-    readonly World m_world;
+    World m_world;
     Body? m_ground;
     readonly List<Rigidbody2D> m_bodies = new(256);
     readonly List<Collider2D> m_colliders = new(256);
@@ -35,6 +35,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly HashSet<long> m_ignoredPairs = new(PairKeyComparer.instance);
     bool m_dirty;
     bool m_dispatching;
+    // While a scene is torn down its bodies and colliders leave by the thousand: they are only
+    // marked, and the lists are compacted (and the world emptied) once, when the scene is gone.
+    bool m_compactPending;
     int m_nextColliderId;
     int m_nextBodyOrder;
     int m_writeStamp;
@@ -43,8 +46,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        m_world = new World(Conv.A(m_gravity));
-        m_world.ContactManager.ContactFilter = FilterPair;
+        m_world = NewWorld();
         Array.Fill(m_layerMasks, -1);
         m_rayCallback = RayHit;
         m_queryCallback = QueryHit;
@@ -58,6 +60,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     readonly Func<Transform, (Vector3 pos, float rot)> m_renderPose;
+
+    World NewWorld()
+    {
+        var world = new World(Conv.A(m_gravity));
+        world.ContactManager.ContactFilter = FilterPair;
+        return world;
+    }
 
     /// <summary>Physics runs before other systems' fixed step, so they see this step's poses.</summary>
     public override int order => -100;
@@ -83,8 +92,23 @@ public sealed partial class PhysicsSystem : EngineSystem
     public bool queriesStartInColliders { get; set; } = true;
 
     public int stepCount { get; private set; }
-    public int bodyCount => m_bodies.Count;
-    public int colliderCount => m_colliders.Count;
+    public int bodyCount
+    {
+        get
+        {
+            Compact();
+            return m_bodies.Count;
+        }
+    }
+
+    public int colliderCount
+    {
+        get
+        {
+            Compact();
+            return m_colliders.Count;
+        }
+    }
 
     /// <summary>The Aether world, for tools and benchmarks. Game code goes through the components.</summary>
     internal World world => m_world;
@@ -107,23 +131,69 @@ public sealed partial class PhysicsSystem : EngineSystem
         stepCount++;
     }
 
+    bool TearingDown => loop is not null && loop.unloadingScene;
+
     public override void SceneUnloaded(Scene scene)
     {
-        ApplyChanges();
-        ForgetPairs();
-        if (m_bodies.Count == 0 && m_colliders.Count == 0 && m_hinges.Count == 0)
+        Compact();
+        if (m_bodies.Count == 0 && m_colliders.Count == 0 && m_hinges.Count == 0 && !m_world.IsLocked && !m_dispatching)
         {
-            m_world.Clear();
-            m_ground = null;
-            m_proxyCache.Clear();
+            // Everything went with the scene: a fresh world, rather than the old one taken apart
+            // body by body (Aether's removal of one body is linear in the world's bodies).
+            EmptyWorld();
         }
+        else
+        {
+            ApplyChanges();
+            // Colliders that outlived a body torn down with the scene are built again on what is left.
+            foreach (var c in m_colliders)
+            {
+                if (c.m_body is null || c.m_body.World == m_world) continue;
+                DropFixtures(c);
+                m_dirty = true;
+            }
+            ApplyChanges();
+        }
+        ForgetPairs();
+    }
+
+    void EmptyWorld()
+    {
+        foreach (var h in m_deadHinges) h.m_joint = null;
+        m_deadHinges.Clear();
+        foreach (var c in m_deadColliders)
+        {
+            if (c.m_registered) continue;
+            c.m_fixtures.Clear();
+            c.m_body = null;
+            c.m_ownBody = null;
+            c.m_attached = null;
+            c.m_shapeDirty = true;
+        }
+        m_deadColliders.Clear();
+        m_deadBodies.Clear();
+        m_proxyCache.Clear();
+        m_ground = null;
+        m_world = NewWorld();
+        m_dirty = false;
+    }
+
+    /// <summary>Drops the entries of bodies and colliders that left during a teardown, keeping the order of the rest.</summary>
+    void Compact()
+    {
+        if (!m_compactPending) return;
+        m_compactPending = false;
+        m_bodies.RemoveAll(static rb => !rb.m_registered);
+        m_colliders.RemoveAll(static c => !c.m_registered);
     }
 
     public override void Shutdown()
     {
         if (Rendering.RenderSystem.RenderPose == m_renderPose) Rendering.RenderSystem.RenderPose = null;
         ForgetPairs();
-        m_world.Clear();
+        // The world is dropped, not cleared: clearing removes its bodies one by one, each removal
+        // linear in the bodies left, which for a large level kept the closing game busy for a minute.
+        m_world = NewWorld();
         m_bodies.Clear();
         m_colliders.Clear();
         m_effectors.Clear();
@@ -136,6 +206,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(Rigidbody2D rb)
     {
         if (rb.m_registered) return;
+        Compact();
         rb.m_system = this;
         rb.m_registered = true;
         rb.m_stateDirty = true;
@@ -150,7 +221,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!rb.m_registered) return;
         rb.m_registered = false;
-        m_bodies.Remove(rb);
+        if (TearingDown) m_compactPending = true;
+        else m_bodies.Remove(rb);
         if (rb.m_body is not null)
         {
             // Velocity survives a disable/enable, as the object's state does.
@@ -160,19 +232,22 @@ public sealed partial class PhysicsSystem : EngineSystem
                 rb.m_angularVelocity = rb.m_body.AngularVelocity * Conv.RAD2DEG;
             }
             m_deadBodies.Add(rb.m_body);
-            foreach (var c in m_colliders)
-                if (c.m_body == rb.m_body) DropFixtures(c);
+            // In a teardown the colliders go with their bodies; any that stay are rebuilt once it ends.
+            if (!TearingDown)
+                foreach (var c in m_colliders)
+                    if (c.m_body == rb.m_body) DropFixtures(c);
             foreach (var h in m_hinges)
                 if (h.m_joint is not null && (h.m_joint.BodyA == rb.m_body || h.m_joint.BodyB == rb.m_body)) { h.m_joint = null; h.m_dirty = true; }
             rb.m_body = null;
         }
-        ReattachBelow(rb.transform);
+        if (!TearingDown) ReattachBelow(rb.transform);
         m_dirty = true;
     }
 
     internal void Register(Collider2D c)
     {
         if (c.m_registered) return;
+        Compact();
         c.m_system = this;
         c.m_registered = true;
         if (c.m_id == 0) c.m_id = ++m_nextColliderId;
@@ -186,7 +261,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!c.m_registered) return;
         c.m_registered = false;
-        m_colliders.Remove(c);
+        if (TearingDown) m_compactPending = true;
+        else m_colliders.Remove(c);
         m_deadColliders.Add(c);
         m_dirty = true;
     }
@@ -271,6 +347,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!m_dirty || m_dispatching || m_world.IsLocked) return;
         m_dirty = false;
+        Compact();
 
         foreach (var h in m_deadHinges) RemoveJoint(h);
         m_deadHinges.Clear();

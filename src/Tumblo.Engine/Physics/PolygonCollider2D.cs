@@ -63,6 +63,13 @@ public sealed class PolygonCollider2D : Collider2D
             into.Add(new PolygonShape(v, density));
             return;
         }
+        // Splitting an outline that crosses itself recurses without end in Aether (a stack overflow
+        // no handler can catch): such an outline has no inside to be solid.
+        if (!v.IsSimple())
+        {
+            Platform.Log.Warn($"=========PHYSICS: polygon collider on {name} crosses itself; it is left out");
+            return;
+        }
         List<Vertices> pieces;
         try
         {

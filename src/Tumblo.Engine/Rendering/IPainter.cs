@@ -20,6 +20,23 @@ public interface IPainter
 
     /// <summary>Any simple polygon (convex or not), in either winding.</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
+
+    /// <summary>
+    /// Triangles over an outline, three indices into <paramref name="points"/> each, as a
+    /// <see cref="PolygonTriangulator"/> gives them: a large polygon is triangulated once and kept,
+    /// not again every frame. Painters without it fill each triangle as a polygon.
+    /// </summary>
+    void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> triangles, Color color)
+    {
+        Span<Vector2> corners = stackalloc Vector2[3];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            corners[0] = points[triangles[i]];
+            corners[1] = points[triangles[i + 1]];
+            corners[2] = points[triangles[i + 2]];
+            FillPolygon(corners, color);
+        }
+    }
     void StrokePolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed = false);
     void Line(Vector2 a, Vector2 b, float thickness, Color color);
 

@@ -82,6 +82,14 @@ public sealed class TimedTaskScheduler
             if (m_tasks[i].ownerObject == owner) m_tasks[i].Stop();
     }
 
+    /// <summary>Stops, in one pass, the tasks of every object destroyed (a scene's teardown).</summary>
+    internal void StopAllOfDestroyedObjects()
+    {
+        // By index: stopping runs finally blocks, which may start tasks.
+        for (int i = 0; i < m_tasks.Count; i++)
+            if (m_tasks[i].ownerObject is { m_destroyed: true }) m_tasks[i].Stop();
+    }
+
     /// <summary>Stops shared tasks, at a scene change.</summary>
     internal void StopShared()
     {

@@ -27,8 +27,12 @@ public static class GameUtils
         if (data.Length % BLOCK != 0)
             throw new InvalidDataException($"enciphered data of {data.Length} bytes is not a whole number of {BLOCK}-byte blocks");
         using var aes = Create(key, iv);
-        using var transform = aes.CreateDecryptor();
-        return PerformCryptography(data, transform);
+        // One pass straight into the result: bundles run to tens of MiB, and a growing stream
+        // copied out at the end costs several times the cipher itself. Deciphering with zero
+        // padding keeps the zeros, which is what no padding gives.
+        var plain = GC.AllocateUninitializedArray<byte>(data.Length);
+        aes.DecryptCbc(data, iv, plain, PaddingMode.None);
+        return plain;
     }
 
     /// <summary>Enciphers <paramref name="data"/>, padded with zeros to whole 16-byte blocks (none when already whole).</summary>
@@ -40,7 +44,10 @@ public static class GameUtils
         return PerformCryptography(data, transform);
     }
 
-    /// <summary>Writes all of <paramref name="data"/> through the transform, finishes the last block, returns the bytes.</summary>
+    /// <summary>
+    /// Writes all of <paramref name="data"/> through the transform, finishes the last block, returns the
+    /// bytes. For any transform; the game's own decipher does without it.
+    /// </summary>
     public static byte[] PerformCryptography(byte[] data, ICryptoTransform transform)
     {
         using var buffer = new MemoryStream(data.Length + BLOCK);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine.Core;
+using Tumblo.Engine.Platform;
 using Tumblo.Engine.Rendering;
 
 namespace Tumblo.Play;
@@ -13,8 +14,16 @@ public sealed class TerrainRenderer : Renderer
     static readonly Color EARTH = CharacterArt.Hex(0xB9794A), GRASS = CharacterArt.Hex(0x6CC644);
     static readonly Color STONE = CharacterArt.Hex(0x9AA3AE), STONE_TOP = CharacterArt.Hex(0xC4CCD4);
 
+    // Levels are drawn on one thread: one triangulator's buffers serve every piece.
+    static readonly PolygonTriangulator s_triangulator = new();
+
     TerrainShape? m_shape;
     Vector2[] m_world = Array.Empty<Vector2>();
+    Vector2[]? m_triangulated;
+    int[] m_triangles = Array.Empty<int>();
+
+    /// <summary>How many times the outline was split into triangles: once per outline given to the shape.</summary>
+    public int triangulations { get; private set; }
 
     TerrainShape? Shape => m_shape ??= GetComponent<TerrainShape>();
 
@@ -63,7 +72,22 @@ public sealed class TerrainRenderer : Renderer
         var cap = stone ? STONE_TOP : GRASS;
         if (shape.m_closed)
         {
-            painter.FillPolygon(m_world, body);
+            // A level's outline can run to thousands of points: split it once, when it is set
+            // (in the shape's own space, which any placement keeps valid), not every frame.
+            if (!ReferenceEquals(m_triangulated, pts))
+            {
+                m_triangles = s_triangulator.Triangulate(pts).ToArray();
+                m_triangulated = pts;
+                triangulations++;
+                if (s_triangulator.forcedClips > 0)
+                {
+                    // An outline that crosses itself has no inside (its collider is left out too), and
+                    // its triangles would overlap across the screen many times over: outline only.
+                    m_triangles = Array.Empty<int>();
+                    Log.Warn($"=========TERRAIN: the outline of {name} crosses itself; only the outline is drawn");
+                }
+            }
+            if (m_triangles.Length > 0) painter.FillTriangles(m_world, m_triangles, body);
             painter.StrokePolyline(m_world, 0.08f, CharacterArt.Darker(body, 0.6f), closed: true);
         }
         // Caps on the edges that face up: the outline runs either way round, so test both normals.

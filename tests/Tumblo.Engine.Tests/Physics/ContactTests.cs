@@ -162,6 +162,29 @@ public sealed class ContactTests : PhysicsWorld
         Assert.Equal(1, ContactLog.Count("zone.TriggerEnter:dyn"));
         Assert.DoesNotContain(ContactLog.journal, e => e.Contains("kin") || e.Contains("static"));
     }
+    [Theory]
+    [InlineData(false, "CollisionExit", "TriggerEnter")]
+    [InlineData(true, "TriggerExit", "CollisionEnter")]
+    public void Switching_a_touching_collider_between_trigger_and_solid_ends_the_old_kind_and_begins_the_new(bool startAsTrigger, string exit, string enter)
+    {
+        // A floating box inside a thick slab (trigger) or resting on it (solid): it touches either way.
+        var slab = Ground(0, 6, 2, name: "slab");
+        slab.isTrigger = startAsTrigger;
+        slab.gameObject.AddComponent<ContactLog>();
+        var box = Box(0, startAsTrigger ? 0 : 1.5f);
+        box.gravityScale = startAsTrigger ? 0 : 1;
+        box.gameObject.AddComponent<ContactLog>();
+        Steps(30);
+        string before = startAsTrigger ? "TriggerStay" : "CollisionStay";
+        Assert.Equal($"slab.{before}:box", ContactLog.journal.Last(e => e.StartsWith("slab.")));
+
+        ContactLog.Clear();
+        slab.isTrigger = !startAsTrigger;
+        Steps(1);
+        Assert.Equal(new[] { $"slab.{exit}:box", $"slab.{enter}:box" }, ContactLog.journal.Where(e => e.StartsWith("slab.")));
+        Assert.Equal(new[] { $"box.{exit}:slab", $"box.{enter}:slab" }, ContactLog.journal.Where(e => e.StartsWith("box.")));
+    }
+
     [Fact]
     public void Pairs_are_reported_in_collider_order_whenever_they_began()
     {

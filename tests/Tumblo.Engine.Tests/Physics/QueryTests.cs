@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Physics;
+using Tumblo.Engine.Platform;
 
 namespace Tumblo.Engine.Tests.Physics;
 
@@ -166,5 +167,31 @@ public sealed class QueryTests : PhysicsWorld
         var b = poly.bounds;
         Assert.Equal(new Vector2(0, 1.5f), b.center);
         Assert.Equal(new Vector2(4, 3), b.size);
+    }
+
+    [Fact]
+    public void A_large_outline_that_crosses_itself_is_left_out_with_a_warning_instead_of_crashing()
+    {
+        var warnings = new List<string>();
+        void OnLine(Log.Level level, string line)
+        {
+            if (level == Log.Level.Warning) warnings.Add(line);
+        }
+        Log.lineWritten += OnLine;
+        try
+        {
+            var rng = new Random(3);
+            var tangle = new Vector2[3000];
+            for (int i = 0; i < tangle.Length; i++) tangle[i] = new Vector2((float)rng.NextDouble() * 20, (float)rng.NextDouble() * 10);
+            var poly = new GameObject("tangle").AddComponent<PolygonCollider2D>();
+            poly.points = tangle;
+            Steps(2);
+            Assert.Empty(poly.m_fixtures);
+            Assert.Contains(warnings, w => w.Contains("tangle") && w.Contains("crosses itself"));
+        }
+        finally
+        {
+            Log.lineWritten -= OnLine;
+        }
     }
 }

@@ -60,6 +60,30 @@ public sealed class GameUtilsTests : GameTest
     }
 
     [Fact]
+    public void A_large_bundle_is_deciphered_in_one_pass_to_the_same_bytes_as_a_cipher_stream()
+    {
+        // 4 MiB of varied bytes: deciphering must give what the standard stream decryptor gives,
+        // and allocate about the output alone (a growing stream copied out costs twice that again).
+        var data = new byte[4 << 20];
+        new Random(7).NextBytes(data);
+        var key = GameConstant.ENCRYPT_KEY;
+        var iv = GameConstant.ENCRYPT_IV;
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = key;
+        aes.IV = iv;
+        aes.Padding = System.Security.Cryptography.PaddingMode.Zeros;
+        var expected = GameUtils.PerformCryptography(data, aes.CreateDecryptor());
+
+        GameUtils.Decrypt(new byte[16], key, iv);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var plain = GameUtils.Decrypt(data, key, iv);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(expected, plain);
+        Assert.True(allocated < data.Length + (256 << 10), $"deciphering {data.Length} bytes allocated {allocated}");
+    }
+
+    [Fact]
     public void The_cipher_setting_is_the_build_setting_and_cannot_be_changed_by_a_caller()
     {
         var props = File.ReadAllText(Path.Combine(RepoRoot(), "build", "Tumblo.Secrets.props"));

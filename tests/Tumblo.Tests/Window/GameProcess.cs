@@ -19,4 +19,6 @@ public static class GameProcess
     }
 
     public static WindowProcess.Result Run(params string[] args) => WindowProcess.Run(GameDll(), args);
+
+    public static WindowProcess.Result RunWithoutDisplay(params string[] args) => WindowProcess.RunWithoutDisplay(GameDll(), args);
 }

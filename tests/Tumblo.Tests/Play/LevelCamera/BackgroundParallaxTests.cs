@@ -3,7 +3,7 @@ using Tumblo.Engine.Core;
 using Tumblo.Engine.Rendering;
 using Tumblo.Play;
 
-namespace Tumblo.Tests.Play.Camera;
+namespace Tumblo.Tests.Play.LevelCamera;
 
 public sealed class BackgroundParallaxTests : CameraTest
 {

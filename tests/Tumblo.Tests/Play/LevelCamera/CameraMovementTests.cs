@@ -3,7 +3,7 @@ using Tumblo.Core;
 using Tumblo.Engine.Core;
 using Tumblo.Play;
 
-namespace Tumblo.Tests.Play.Camera;
+namespace Tumblo.Tests.Play.LevelCamera;
 
 public sealed class CameraMovementTests : CameraTest
 {

@@ -4,7 +4,7 @@ using Tumblo.Engine.Core;
 using Tumblo.Play;
 using Tumblo.Services;
 
-namespace Tumblo.Tests.Play.Camera;
+namespace Tumblo.Tests.Play.LevelCamera;
 
 public sealed class MapThemeTests : CameraTest
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumblo.Play;
 
-namespace Tumblo.Tests.Play.Camera;
+namespace Tumblo.Tests.Play.LevelCamera;
 
 public sealed class CameraZoomTests : CameraTest
 {

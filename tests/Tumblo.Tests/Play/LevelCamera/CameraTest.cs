@@ -5,7 +5,7 @@ using Tumblo.Engine.Platform;
 using Tumblo.Engine.Rendering;
 using Tumblo.Play;
 
-namespace Tumblo.Tests.Play.Camera;
+namespace Tumblo.Tests.Play.LevelCamera;
 
 /// <summary>
 /// A level camera in an otherwise empty scene, with borders made of real static colliders and a
