@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tumblo.Engine.Content;
 
 namespace Tumblo.Core;
 
@@ -113,14 +114,5 @@ public sealed class LevelCatalogue
     // Characters no file system of the game's platforms allows in a name, whatever this one allows.
     static readonly char[] s_unsafe = { ':', '*', '?', '"', '<', '>', '|' };
 
-    static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        _ => "an object",
-    };
+    static string Describe(JsonElement v) => JsonValueText.Describe(v);
 }

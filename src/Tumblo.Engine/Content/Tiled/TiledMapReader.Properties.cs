@@ -95,16 +95,7 @@ public sealed partial class TiledMapReader
         }
     }
 
-    static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        _ => "an object",
-    };
+    static string Describe(JsonElement v) => JsonValueText.Describe(v);
 
     /// <summary>Tiled colours are "#AARRGGBB" (or "#RRGGBB"); empty means unset, read as transparent.</summary>
     public static bool TryParseTiledColor(string text, out Color color)
