@@ -10,7 +10,8 @@ namespace Tumblo;
 /// <summary>
 /// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
 /// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
-/// (start-up benchmark: log when the home scene is first drawn, then quit); the window's switches
+/// (start-up benchmark: log when the home scene is first drawn, then quit), --service URL (or
+/// TUMBLO_SERVICE: the game's web service; without it the game runs one itself); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
@@ -34,12 +35,14 @@ public static class Program
         var level = new Option<string?>("--level") { Description = "play this Tiled map file directly" };
         var resources = new Option<string?>("--resources") { Description = "read the built-in resources from this folder" };
         var homeFrame = new Option<bool>("--quit-after-home-frame") { Description = "log the time the home scene's first frame is drawn, then quit" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame };
-        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
+        var service = new Option<string?>("--service") { Description = "base address of the game's web service (HTTPS, or HTTP on loopback); default: run one in the game" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, service };
+        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame),
+            r.GetValue(service) ?? Environment.GetEnvironmentVariable("TUMBLO_SERVICE")));
         return root.Parse(rest).Invoke();
     }
 
-    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame)
+    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame, string? service)
     {
         Application.dataPath = DataFolder.Resolve(dataDir);
         // Held until the process ends; a second copy must not save its own profile over this one's.
@@ -67,8 +70,11 @@ public static class Program
             GameAssetManager.levelFileOverride = full;
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
+        // The embedded service starts while the window opens.
+        var embedded = WebServiceSetup.Begin(service, Application.dataPath);
 
         using var host = new WindowHost(window);
+        WebServiceSetup.Finish(embedded);
         s_host = host;
         if (Volatile.Read(ref s_signal) != 0) host.RequestClose();
         GameScenes.Register(host.loop.Scenes);
@@ -80,6 +86,7 @@ public static class Program
         // The quit hooks (the profile's save) run now, while the log is still open.
         host.loop.SendApplicationQuit();
         Prefs.Save();
+        EmbeddedWebService.Stop();
         Log.Info("=========TUMBLO: closed");
         Log.CloseFile();
         foreach (var s in s_signals!) s.Dispose();
