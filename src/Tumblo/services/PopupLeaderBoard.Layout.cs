@@ -51,7 +51,7 @@ public sealed partial class PopupLeaderBoard
         UiKit.Label(mine, "label-rank", "YOUR RANK", 44, Color.white, -380, -4, 300, 90, TextAnchor.MiddleLeft);
         popup.m_myRank = UiKit.Label(mine, "rank", "0", 56, Color.white, -120, -4, 220, 90, TextAnchor.MiddleLeft);
         UiKit.Label(mine, "label-value", "SCORE", 44, Color.white, 170, -4, 200, 90, TextAnchor.MiddleLeft);
-        popup.m_myValue = UiKit.Label(mine, "value", "0", 56, Color.white, 420, -4, 300, 90, TextAnchor.MiddleRight);
+        popup.m_myValue = UiKit.Label(mine, "value", "0", 56, Color.white, 380, -4, 300, 90, TextAnchor.MiddleRight);
         return popup;
     }
 
