@@ -118,9 +118,15 @@ public sealed class LeaderBoardManager : Component
                     Log.Warn("=========Leader Board - Login error::" + (request?.error ?? problem));
                 else
                 {
-                    var text = request.text;
-                    Log.Info("=========Leader Board - Login result::" + ForLog(text));
-                    if (!TryParse<ResponseInfo<LoginInfo>>(text, out var response)) yield break;
+                    var decode = Decode<ResponseInfo<LoginInfo>>(request);
+                    yield return Until(decode);
+                    var (logged, response) = decode.Result;
+                    Log.Info("=========Leader Board - Login result::" + logged);
+                    if (response is null)
+                    {
+                        NotJson();
+                        yield break;
+                    }
                     if (response.accepted && response.data is { } user && !string.IsNullOrEmpty(user.user_id))
                     {
                         m_login = true;
@@ -153,13 +159,15 @@ public sealed class LeaderBoardManager : Component
             Log.Warn("=========Leader Board - Update data error::" + (request?.error ?? problem));
             yield break;
         }
-        var text = request.text;
-        if (TryParse<ResponseInfo<UserDataInfo>>(text, out var response, quiet: true) && response.accepted)
+        var decode = Decode<ResponseInfo<UserDataInfo>>(request);
+        yield return Until(decode);
+        var (logged, response) = decode.Result;
+        if (response is { accepted: true })
         {
             m_firsTime = true;
             SaveIdentity();
         }
-        Log.Info("=========Leader Board - Update data result::" + ForLog(text));
+        Log.Info("=========Leader Board - Update data result::" + logged);
     }
 
     /// <summary>Sends the identity's name and avatar; no screen of the game starts it.</summary>
@@ -173,7 +181,11 @@ public sealed class LeaderBoardManager : Component
         if (request is null || request.result != WebRequestResult.Success)
             Log.Warn("=========Leader Board - Update info error::" + (request?.error ?? problem));
         else
-            Log.Info("=========Leader Board - Update info result::" + ForLog(request.text));
+        {
+            var decode = Task.Run(() => ForLog(request.text));
+            yield return Until(decode);
+            Log.Info("=========Leader Board - Update info result::" + decode.Result);
+        }
     }
 
     IEnumerator IGetBoard(LeaderBoard type)
@@ -193,9 +205,15 @@ public sealed class LeaderBoardManager : Component
             rankEvent?.Invoke(type, null);
             yield break;
         }
-        var text = request.text;
-        Log.Info("=========Leader Board - Get board result::" + ForLog(text));
-        if (!TryParse<ResponseInfo<RankResponse>>(text, out var response)) yield break;
+        var decode = Decode<ResponseInfo<RankResponse>>(request);
+        yield return Until(decode);
+        var (logged, response) = decode.Result;
+        Log.Info("=========Leader Board - Get board result::" + logged);
+        if (response is null)
+        {
+            NotJson();
+            yield break;
+        }
         if (response.accepted && response.data is { } board && board.IsComplete())
         {
             board.FakeReatime(type);
@@ -243,23 +261,27 @@ public sealed class LeaderBoardManager : Component
         return address.AbsoluteUri.TrimEnd('/') + path + "?package_name=" + Uri.EscapeDataString(Application.identifier) + query;
     }
 
-    static bool TryParse<T>(string text, out T value, bool quiet = false) where T : class
+    /// <summary>
+    /// Decodes, parses and shortens an answer for the log on the thread pool: a 1 MB body takes
+    /// longer than a frame. Null when the body is not the record's JSON.
+    /// </summary>
+    static Task<(string logged, T? value)> Decode<T>(WebRequest request) where T : class => Task.Run(() =>
     {
-        value = null!;
+        var text = request.text;
+        T? value = null;
         try
         {
-            if (JsonSerializer.Deserialize<T>(text, s_json) is { } v)
-            {
-                value = v;
-                return true;
-            }
+            value = JsonSerializer.Deserialize<T>(text, s_json);
         }
         catch (JsonException)
         {
         }
-        if (!quiet) Log.Warn("=========Leader Board - the answer is not the service's JSON; dropped");
-        return false;
-    }
+        return (ForLog(text), value);
+    });
+
+    static WaitUntil Until(Task task) => new(() => task.IsCompleted);
+
+    static void NotJson() => Log.Warn("=========Leader Board - the answer is not the service's JSON; dropped");
 
     const int LOG_CHARS = 2000;
 
