@@ -12,6 +12,7 @@ namespace Tumblo.Server;
 /// </summary>
 public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore store, RemoteSettings settings, ILogger logger)
 {
+    readonly BoardCache m_boards = new(store, TimeSpan.FromSeconds(options.boardCacheSeconds), logger);
     readonly HashSet<string> m_packages = new(options.packages, StringComparer.Ordinal);
 
     public void Map(IEndpointRouteBuilder app)
@@ -154,7 +155,7 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
         }
         await Guarded(ctx, userId, async () =>
         {
-            var board = UserId.IsWellFormed(userId) ? await store.ReadBoardAsync(package, userId, order, options.topCount, ct) : null;
+            var board = UserId.IsWellFormed(userId) ? await m_boards.ReadAsync(package, userId, order, options.topCount, ct) : null;
             if (board is null) { await Refuse(ctx, UnknownUser(userId)); return; }
             await Accept(ctx, w =>
             {

@@ -5,7 +5,8 @@ namespace Tumblo.Server;
 /// <c>TUMBLO_DATA_DIR</c> (the SQLite file and the remote settings), <c>--db</c> or <c>TUMBLO_DB</c>
 /// (a PostgreSQL connection string), <c>--package NAME</c> (repeatable) or <c>TUMBLO_PACKAGES</c>
 /// (comma-separated), <c>--rate-limit N</c> or <c>TUMBLO_RATE_LIMIT</c> (requests per client address
-/// per minute; 0 turns the limit off). Everything else (<c>--urls</c>, …) is ASP.NET Core's.
+/// per minute; 0 turns the limit off), <c>--board-cache SECONDS</c> or <c>TUMBLO_BOARD_CACHE</c> (how
+/// old a board read may be; 0 reads every board from the store). Everything else (<c>--urls</c>, …) is ASP.NET Core's.
 /// </summary>
 public sealed class ServerOptions
 {
@@ -16,6 +17,9 @@ public sealed class ServerOptions
     public string? connectionString { get; set; }
     public List<string> packages { get; set; } = [DEFAULT_PACKAGE];
     public int rateLimitPerMinute { get; set; } = 600;
+
+    /// <summary>How old a board may be when read (0: every read asks the store).</summary>
+    public double boardCacheSeconds { get; set; } = 1;
 
     /// <summary>Rows in a board's top list.</summary>
     public int topCount { get; set; } = 10;
@@ -47,6 +51,8 @@ public sealed class ServerOptions
         if (!string.IsNullOrWhiteSpace(pk)) o.packages = SplitPackages(pk);
         var rl = Environment.GetEnvironmentVariable("TUMBLO_RATE_LIMIT");
         if (!string.IsNullOrWhiteSpace(rl)) o.rateLimitPerMinute = ParseCount(rl, "TUMBLO_RATE_LIMIT");
+        var bc = Environment.GetEnvironmentVariable("TUMBLO_BOARD_CACHE");
+        if (!string.IsNullOrWhiteSpace(bc)) o.boardCacheSeconds = ParseSeconds(bc, "TUMBLO_BOARD_CACHE");
 
         var others = new List<string>();
         var given = new List<string>();
@@ -60,6 +66,7 @@ public sealed class ServerOptions
                 case "--db": o.connectionString = Value(); break;
                 case "--package": given.AddRange(SplitPackages(Value())); break;
                 case "--rate-limit": o.rateLimitPerMinute = ParseCount(Value(), a); break;
+                case "--board-cache": o.boardCacheSeconds = ParseSeconds(Value(), a); break;
                 default: others.Add(a); break;
             }
         }
@@ -70,6 +77,10 @@ public sealed class ServerOptions
 
     static List<string> SplitPackages(string text) =>
         text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    static double ParseSeconds(string text, string name) =>
+        double.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var s) && s <= 3600
+            ? s : throw new ArgumentException($"{name} must be a number of seconds up to 3600, not \"{text}\"");
 
     static int ParseCount(string text, string name) =>
         int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)

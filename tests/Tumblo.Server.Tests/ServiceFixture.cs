@@ -26,7 +26,7 @@ public sealed class ServiceFixture : IAsyncDisposable
 
     public TumbloWebService service { get; private set; } = null!;
     public HttpClient http { get; private set; } = null!;
-    public string package { get; } = "com.tumblo.test" + Guid.NewGuid().ToString("N")[..8];
+    public string package { get; private set; } = "com.tumblo.test" + Guid.NewGuid().ToString("N")[..8];
     public string dataDir { get; } = Path.Combine(Path.GetTempPath(), "tumblo-server-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> log = new();
 
@@ -40,8 +40,11 @@ public sealed class ServiceFixture : IAsyncDisposable
             connectionString = store == POSTGRES ? PostgresConnection : null,
             packages = [f.package],
             rateLimitPerMinute = 0,
+            // Exact boards unless a test turns the cache on: the tests read right after they write.
+            boardCacheSeconds = 0,
         };
         configure?.Invoke(options);
+        f.package = options.packages[0];
         f.service = await TumbloWebService.StartAsync(options, logSink: f.OnLog);
         f.http = new HttpClient { BaseAddress = f.service.address };
         return f;

@@ -134,6 +134,23 @@ public abstract class PlayerStore : IAsyncDisposable
         return new Board(top, self, rank);
     }
 
+    /// <summary>Every player of a package in a board's order, for the board cache.</summary>
+    public async Task<Player[]> ReadAllAsync(string package, BoardOrder order, CancellationToken ct = default)
+    {
+        var (value, at) = order switch
+        {
+            BoardOrder.Coin => ("coin", "coin_at"),
+            BoardOrder.Skin => ("skin", "skin_at"),
+            _ => ("level", "level_at"),
+        };
+        var all = new List<Player>();
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(c, $"SELECT {COLUMNS} FROM players WHERE package = @pkg ORDER BY {value} DESC, {at}, id", ("@pkg", package));
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await r.ReadAsync(ct).ConfigureAwait(false)) all.Add(Read(r));
+        return all.ToArray();
+    }
+
     /// <summary>Players of a package: for the service's start-up line and the tests.</summary>
     public async Task<long> CountAsync(string package, CancellationToken ct = default)
     {

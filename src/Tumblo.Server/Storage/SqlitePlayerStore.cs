@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Tumblo.Server.Storage;
@@ -8,6 +9,8 @@ public sealed class SqlitePlayerStore : PlayerStore
 {
     public const string FILE_NAME = "leaderboard.db";
 
+    // Pooled connections keep their native handle: each handle is set up once, not at every open.
+    static readonly ConditionalWeakTable<object, object> s_prepared = new();
     readonly string m_connectionString;
     readonly string m_path;
 
@@ -31,9 +34,13 @@ public sealed class SqlitePlayerStore : PlayerStore
     {
         var c = new SqliteConnection(m_connectionString);
         await c.OpenAsync(ct).ConfigureAwait(false);
-        // Per connection: WAL makes a full sync per commit unnecessary, and waits beat "database is locked".
-        await using (var cmd = Command(c, "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000"))
-            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        if (c.Handle is { } handle && !s_prepared.TryGetValue(handle, out _))
+        {
+            // Per connection: WAL makes a full sync per commit unnecessary, and waits beat "database is locked".
+            await using (var cmd = Command(c, "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000"))
+                await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            s_prepared.AddOrUpdate(handle, handle);
+        }
         return c;
     }
 
