@@ -23,7 +23,8 @@ public sealed class BoardCacheTests
             await exact.UpdateAsync(id, level: i % 5, skin: 3, coin: (i * 37) % 7 * 100); // many ties
         }
         var expected = new List<(string, int)>();
-        foreach (var id in players) foreach (var order in new[] { "level", "coin" })
+        foreach (var id in players)
+            foreach (var order in new[] { "level", "coin" })
             {
                 var b = (await exact.BoardAsync(id, order)).body;
                 expected.Add((Rows(b), MyRank(b)));
@@ -32,7 +33,8 @@ public sealed class BoardCacheTests
         // The same store behind a service with the cache on.
         await using var cached = await SecondServiceAsync(exact, store, 60);
         var got = new List<(string, int)>();
-        foreach (var id in players) foreach (var order in new[] { "level", "coin" })
+        foreach (var id in players)
+            foreach (var order in new[] { "level", "coin" })
             {
                 var b = (await cached.BoardAsync(id, order)).body;
                 got.Add((Rows(b), MyRank(b)));

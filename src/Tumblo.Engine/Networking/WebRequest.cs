@@ -36,12 +36,16 @@ public sealed class WebRequest : IDisposable
         get
         {
             lock (s_gate)
-                return s_client ??= new HttpClient(new SocketsHttpHandler
+            {
+                if (s_client is not null) return s_client;
+                var pooled = new SocketsHttpHandler
                 {
                     PooledConnectionLifetime = TimeSpan.FromMinutes(2),
                     ConnectTimeout = TimeSpan.FromSeconds(5),
                     AllowAutoRedirect = false,
-                }, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+                };
+                return s_client = new HttpClient(pooled, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+            }
         }
     }
 
