@@ -70,11 +70,10 @@ public static class Program
             GameAssetManager.levelFileOverride = full;
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
-        // The embedded service starts while the window opens.
-        var embedded = WebServiceSetup.Begin(service, Application.dataPath);
+        // The embedded service starts beside the window and the first scenes.
+        WebServiceSetup.Begin(service, Application.dataPath);
 
         using var host = new WindowHost(window);
-        WebServiceSetup.Finish(embedded);
         s_host = host;
         if (Volatile.Read(ref s_signal) != 0) host.RequestClose();
         GameScenes.Register(host.loop.Scenes);

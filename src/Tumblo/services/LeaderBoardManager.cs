@@ -107,6 +107,8 @@ public sealed class LeaderBoardManager : Component
 
     IEnumerator ILogin()
     {
+        // The game's own service may still be starting.
+        while (!ServiceSettings.pending.IsCompleted) yield return null;
         while (true)
         {
             Log.Info("=========Leader Board - Start login...");

@@ -10,6 +10,12 @@ public static class ServiceSettings
     public static Uri? webServiceAddress { get; set; }
 
     /// <summary>
+    /// Running while the game's own service starts (the address is set when it ends); the clients
+    /// wait for it instead of the start-up waiting for the service.
+    /// </summary>
+    public static Task pending { get; set; } = Task.CompletedTask;
+
+    /// <summary>
     /// The player's id travels with every request, so the service must be reached over HTTPS; plain
     /// HTTP is only for a service on this machine (the embedded one, a developer's).
     /// </summary>

@@ -5,34 +5,29 @@ namespace Tumblo.Services;
 /// <summary>Where the game's web service is: a configured address, or the one the game runs itself.</summary>
 public static class WebServiceSetup
 {
-    /// <summary>Takes a configured address, or starts the embedded service (null task when an address was given).</summary>
-    public static Task<Uri?>? Begin(string? configured, string dataFolder)
+    /// <summary>
+    /// Takes a configured address, or starts the embedded service on the thread pool; until it is
+    /// up, <see cref="ServiceSettings.pending"/> runs and the clients wait for it.
+    /// </summary>
+    public static void Begin(string? configured, string dataFolder)
     {
-        if (string.IsNullOrWhiteSpace(configured)) return EmbeddedWebService.StartAsync(dataFolder);
+        if (string.IsNullOrWhiteSpace(configured))
+        {
+            ServiceSettings.pending = EmbeddedWebService.StartAsync(dataFolder).ContinueWith(
+                static t => ServiceSettings.webServiceAddress = t.Result, TaskScheduler.Default);
+            return;
+        }
         if (!Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var address))
         {
             Log.Error($"=========SERVICE: \"{configured}\" is not a web address; the leaderboard and remote settings stay offline");
-            return null;
+            return;
         }
         if (!ServiceSettings.IsAcceptable(address, out var problem))
         {
             Log.Error($"=========SERVICE: {problem}; the leaderboard and remote settings stay offline");
-            return null;
+            return;
         }
         ServiceSettings.webServiceAddress = address;
         Log.Info($"=========SERVICE: the game's web service is {address}");
-        return null;
-    }
-
-    /// <summary>Waits for the embedded service (started beside the window) before the first scene asks for it.</summary>
-    public static void Finish(Task<Uri?>? embedded)
-    {
-        if (embedded is null) return;
-        if (!embedded.Wait(TimeSpan.FromSeconds(10)))
-        {
-            Log.Error("=========SERVICE: the game's web service did not start within 10 s; the leaderboard and remote settings stay offline");
-            return;
-        }
-        ServiceSettings.webServiceAddress = embedded.Result;
     }
 }

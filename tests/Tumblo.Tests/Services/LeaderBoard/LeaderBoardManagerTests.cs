@@ -39,6 +39,28 @@ public sealed class LeaderBoardManagerTests : LeaderBoardTest
     }
 
     [Fact]
+    public async Task The_login_waits_for_the_games_own_service_to_start_without_holding_a_frame()
+    {
+        var starting = new TaskCompletionSource();
+        ServiceSettings.pending = starting.Task;
+        try
+        {
+            NewProfile();
+            var client = CreateClient();
+            host.Step(120);
+            Assert.Empty(LogLines(LB));
+            await StartServiceAsync();
+            starting.SetResult();
+            StepUntil(() => client.ready);
+            Assert.Single(LogLines(LB + "Start login..."));
+        }
+        finally
+        {
+            ServiceSettings.pending = Task.CompletedTask;
+        }
+    }
+
+    [Fact]
     public async Task The_stored_identity_is_used_at_the_next_start_and_the_player_keeps_their_id()
     {
         await StartServiceAsync();
