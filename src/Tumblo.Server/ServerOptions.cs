@@ -6,7 +6,8 @@ namespace Tumblo.Server;
 /// (a PostgreSQL connection string), <c>--package NAME</c> (repeatable) or <c>TUMBLO_PACKAGES</c>
 /// (comma-separated), <c>--rate-limit N</c> or <c>TUMBLO_RATE_LIMIT</c> (requests per client address
 /// per minute; 0 turns the limit off), <c>--board-cache SECONDS</c> or <c>TUMBLO_BOARD_CACHE</c> (how
-/// old a board read may be; 0 reads every board from the store). Everything else (<c>--urls</c>, …) is ASP.NET Core's.
+/// old a board read may be; 0 reads every board from the store), <c>--proxy ADDRESS</c> (repeatable) or
+/// <c>TUMBLO_PROXIES</c> (comma-separated: load balancers whose X-Forwarded-For is believed). Everything else (<c>--urls</c>, …) is ASP.NET Core's.
 /// </summary>
 public sealed class ServerOptions
 {
@@ -17,6 +18,12 @@ public sealed class ServerOptions
     public string? connectionString { get; set; }
     public List<string> packages { get; set; } = [DEFAULT_PACKAGE];
     public int rateLimitPerMinute { get; set; } = 600;
+
+    /// <summary>
+    /// Load balancers whose X-Forwarded-For names the client: behind them the rate limit counts the
+    /// players, not the balancer. Nobody else's header is believed.
+    /// </summary>
+    public List<System.Net.IPAddress> proxies { get; set; } = [];
 
     /// <summary>How old a board may be when read (0: every read asks the store).</summary>
     public double boardCacheSeconds { get; set; } = 1;
@@ -51,11 +58,14 @@ public sealed class ServerOptions
         if (!string.IsNullOrWhiteSpace(pk)) o.packages = SplitPackages(pk);
         var rl = Environment.GetEnvironmentVariable("TUMBLO_RATE_LIMIT");
         if (!string.IsNullOrWhiteSpace(rl)) o.rateLimitPerMinute = ParseCount(rl, "TUMBLO_RATE_LIMIT");
+        var px = Environment.GetEnvironmentVariable("TUMBLO_PROXIES");
+        if (!string.IsNullOrWhiteSpace(px)) o.proxies = SplitPackages(px).Select(a => ParseAddress(a, "TUMBLO_PROXIES")).ToList();
         var bc = Environment.GetEnvironmentVariable("TUMBLO_BOARD_CACHE");
         if (!string.IsNullOrWhiteSpace(bc)) o.boardCacheSeconds = ParseSeconds(bc, "TUMBLO_BOARD_CACHE");
 
         var others = new List<string>();
         var given = new List<string>();
+        var proxies = new List<System.Net.IPAddress>();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -67,16 +77,21 @@ public sealed class ServerOptions
                 case "--package": given.AddRange(SplitPackages(Value())); break;
                 case "--rate-limit": o.rateLimitPerMinute = ParseCount(Value(), a); break;
                 case "--board-cache": o.boardCacheSeconds = ParseSeconds(Value(), a); break;
+                case "--proxy": proxies.Add(ParseAddress(Value(), a)); break;
                 default: others.Add(a); break;
             }
         }
         if (given.Count > 0) o.packages = given;
+        if (proxies.Count > 0) o.proxies = proxies;
         rest = others.ToArray();
         return o;
     }
 
     static List<string> SplitPackages(string text) =>
         text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    static System.Net.IPAddress ParseAddress(string text, string name) =>
+        System.Net.IPAddress.TryParse(text, out var a) ? a : throw new ArgumentException($"{name} must be an IP address, not \"{text}\"");
 
     static double ParseSeconds(string text, string name) =>
         double.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var s) && s <= 3600

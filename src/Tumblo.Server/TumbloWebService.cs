@@ -1,4 +1,5 @@
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Tumblo.Server.Storage;
@@ -68,6 +69,14 @@ public sealed class TumbloWebService : IAsyncDisposable
         var app = builder.Build();
         var store = PlayerStore.Open(options.connectionString, options.dataDir);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tumblo.Server");
+        if (options.proxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var p in options.proxies) forwarded.KnownProxies.Add(p);
+            app.UseForwardedHeaders(forwarded);
+        }
         if (options.rateLimitPerMinute > 0) app.UseRateLimiter();
         new LeaderBoardEndpoints(options, store, new RemoteSettings(options.settingsPath, logger), logger).Map(app);
         return (app, store);

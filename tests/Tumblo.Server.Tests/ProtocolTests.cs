@@ -153,6 +153,30 @@ public sealed partial class ProtocolTests
         Assert.Equal(0, await f.service.store.CountAsync(f.package));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Behind_a_trusted_balancer_each_forwarded_client_has_its_own_share_and_nobody_else_can_claim_one(bool trusted)
+    {
+        await using var f = await ServiceFixture.StartAsync(ServiceFixture.SQLITE, o =>
+        {
+            o.rateLimitPerMinute = 2;
+            if (trusted) o.proxies = [System.Net.IPAddress.Loopback];
+        });
+        async Task<int> From(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, f.Query("/config"));
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await f.http.SendAsync(request);
+            return (int)response.StatusCode;
+        }
+        var first = new List<int>();
+        for (int i = 0; i < 3; i++) first.Add(await From("198.51.100.1"));
+        Assert.Equal([200, 200, 429], first);
+        // Another player behind the balancer; untrusted, the header is only a spoof of the same address.
+        Assert.Equal(trusted ? 200 : 429, await From("198.51.100.2"));
+    }
+
     [Fact]
     public async Task The_remote_settings_are_served_from_the_data_folder_and_a_damaged_file_serves_none()
     {
