@@ -13,9 +13,9 @@ using Tumblo.UI;
 namespace Tumblo.UiPreview;
 
 /// <summary>
-/// <c>Tumblo.UiPreview leaderboard --resources DIR [--data-dir DIR] [--rivals N] [window switches]</c>:
-/// starts the game's web service with N rival players, logs the leaderboard client in and shows
-/// the leaderboard popup over a plain home wall once the client is ready.
+/// <c>Tumblo.UiPreview leaderboard --resources DIR [--data-dir DIR] [--rivals N | --service URL] [window switches]</c>:
+/// starts the game's web service with N rival players (or uses the one at URL), logs the leaderboard
+/// client in and shows the leaderboard popup over a plain home wall once the client is ready.
 /// </summary>
 public static class Program
 {
@@ -23,7 +23,7 @@ public static class Program
     {
         var rest = new List<string>();
         var window = WindowHostOptions.Parse(args, rest);
-        string? resources = null, dataDir = null;
+        string? resources = null, dataDir = null, remote = null;
         int rivals = 12;
         for (int i = 0; i < rest.Count; i++)
         {
@@ -31,6 +31,7 @@ public static class Program
             {
                 case "--resources": resources = rest[++i]; break;
                 case "--data-dir": dataDir = rest[++i]; break;
+                case "--service": remote = rest[++i]; break;
                 case "--rivals": rivals = int.Parse(rest[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "leaderboard": break;
                 default:
@@ -43,10 +44,15 @@ public static class Program
         var res = new FolderResources(resources ?? FolderResources.DefaultRoot);
         GameScenes.resources = res;
 
-        var service = TumbloWebService.StartAsync(new ServerOptions { dataDir = Path.Combine(Application.dataPath, EmbeddedWebService.FOLDER), packages = [Application.identifier] })
-            .GetAwaiter().GetResult();
-        Seed(service.store, rivals).GetAwaiter().GetResult();
-        ServiceSettings.webServiceAddress = service.address;
+        TumbloWebService? service = null;
+        if (remote is not null) ServiceSettings.webServiceAddress = new Uri(remote);
+        else
+        {
+            service = TumbloWebService.StartAsync(new ServerOptions { dataDir = Path.Combine(Application.dataPath, EmbeddedWebService.FOLDER), packages = [Application.identifier] })
+                .GetAwaiter().GetResult();
+            Seed(service.store, rivals).GetAwaiter().GetResult();
+            ServiceSettings.webServiceAddress = service.address;
+        }
         MainModel.LoadConfig("{\"cow_skins\":[],\"pig_skins\":[],\"chick_skins\":[]}");
         MainModel.totalCoin = 2750;
         MainModel.mapLevel = 6;
@@ -58,7 +64,7 @@ public static class Program
             host.Run();
             host.loop.SendApplicationQuit();
         }
-        service.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
     }
 
