@@ -18,7 +18,8 @@ namespace Tumblo.Bench;
 /// <summary>
 /// One headless frame while the leaderboard client talks to a web service that is down, silent for
 /// 30 s, answering 1 MB of garbage, or answering a 1 MB board (about 8,000 rows, merged and sorted on
-/// the main thread). Once logged in, the client asks for the next board 30 frames after the last was answered. Besides the mean,
+/// the main thread). Once logged in, the client asks for the next board once the last was answered, at most
+/// four a second. Besides the mean,
 /// the longest single frame is printed at the end of each case ("=========BENCH: longest frame").
 /// </summary>
 [MemoryDiagnoser]
@@ -32,8 +33,10 @@ public class LeaderBoardFrameBenchmarks
     LeaderBoardManager m_client = null!;
     int m_frame;
     double m_longest;
+    int m_longestCollections;
     long m_frames;
     readonly Stopwatch m_watch = new();
+    readonly Stopwatch m_sinceAsk = Stopwatch.StartNew();
     int m_asked;
     int m_answered;
 
@@ -110,23 +113,30 @@ public class LeaderBoardFrameBenchmarks
     [Benchmark]
     public void Frame()
     {
+        int gcBefore = GC.CollectionCount(0);
         m_watch.Restart();
-        // As the popup does: the next board once the last one has been answered.
-        if (++m_frame % 30 == 0 && m_client.m_login && m_answered == m_asked)
+        // As the popup does, only faster than any player: the next board once the last one has been
+        // answered, at most four a second of real time (the headless frames take microseconds).
+        if (++m_frame % 30 == 0 && m_client.m_login && m_answered == m_asked && m_sinceAsk.ElapsedMilliseconds >= 250)
         {
+            m_sinceAsk.Restart();
             m_asked++;
             m_client.LoadBoard(Tumblo.Core.LeaderBoard.Coin);
         }
         m_host.Step();
         double ms = m_watch.Elapsed.TotalMilliseconds;
-        if (ms > m_longest) m_longest = ms;
+        if (ms > m_longest)
+        {
+            m_longest = ms;
+            m_longestCollections = GC.CollectionCount(0) - gcBefore;
+        }
         m_frames++;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"=========BENCH: longest frame {m_longest:0.000} ms over {m_frames} frames with the service {service} (logged in: {m_client.m_login}, boards answered: {m_answered})");
+        Console.WriteLine($"=========BENCH: longest frame {m_longest:0.000} ms over {m_frames} frames with the service {service} (logged in: {m_client.m_login}, boards answered: {m_answered}, collections in it: {m_longestCollections})");
         Log.lineWritten -= OnLog;
         m_host.Dispose();
         m_stub?.StopAsync(new CancellationTokenSource(TimeSpan.FromSeconds(2)).Token).GetAwaiter().GetResult();

@@ -218,7 +218,11 @@ public sealed class LeaderBoardManager : Component
         }
         if (response.accepted && response.data is { } board && board.IsComplete())
         {
-            board.FakeReatime(type);
+            // The profile is read here, on the main thread; a board of thousands of rows is sorted off it.
+            int coin = MainModel.totalCoin, level = MainModel.mapLevel, skin = MainModel.totalSkin;
+            var merge = board.top_users.Count > 200 ? Task.Run(() => board.FakeReatime(type, coin, level, skin)) : null;
+            if (merge is null) board.FakeReatime(type, coin, level, skin);
+            else yield return Until(merge);
             rankEvent?.Invoke(type, board);
         }
         else rankEvent?.Invoke(type, null);

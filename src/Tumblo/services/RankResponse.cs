@@ -16,11 +16,14 @@ public sealed class RankResponse
     /// replaces the player's entry in the top list (found by name) or joins it; the list is re-sorted,
     /// keeps its length and is numbered from 1.
     /// </summary>
-    public void FakeReatime(LeaderBoard type)
+    public void FakeReatime(LeaderBoard type) => FakeReatime(type, MainModel.totalCoin, MainModel.mapLevel, MainModel.totalSkin);
+
+    /// <summary>The merge with the totals read beforehand on the main thread, so a long board can be merged off it.</summary>
+    internal void FakeReatime(LeaderBoard type, int coin, int level, int skin)
     {
-        current_user.criteria.coin = MainModel.totalCoin;
-        current_user.criteria.level = MainModel.mapLevel;
-        current_user.criteria.skin = MainModel.totalSkin;
+        current_user.criteria.coin = coin;
+        current_user.criteria.level = level;
+        current_user.criteria.skin = skin;
 
         int n = top_users.Count;
         int found = -1;

@@ -91,6 +91,26 @@ public sealed class LeaderBoardFailureTests : LeaderBoardTest
         Assert.Contains("GET /leaderboard/list?package_name=com.tumblo.game&user_id=a%2Bb%2Fc%3Dd%26e%20f&order_by=coin", stub.Requests());
     }
 
+    [Fact]
+    public async Task A_board_of_thousands_of_rows_is_merged_off_the_main_thread_and_still_arrives_whole()
+    {
+        var rows = string.Join(",", Enumerable.Range(1, 3000).Select(i =>
+            $"{{\"name\":\"R{i}\",\"avatar\":\"1\",\"rank\":{i},\"criteria\":{{\"level\":1,\"point\":0,\"skin\":3,\"coin\":{(3001 - i) * 10}}}}}"));
+        var board = $"{{\"status\":1,\"code\":0,\"message\":\"ok\",\"data\":{{\"top_users\":[{rows}],\"current_user\":{{\"name\":\"Ann\",\"avatar\":\"1\",\"rank\":5000,\"criteria\":{{\"level\":1,\"point\":0,\"skin\":3,\"coin\":0}}}}}}}}";
+        await using var stub = await StubService.StartAsync(ctx => ctx.Response.WriteAsync(ctx.Request.Path == "/leaderboard/list" ? board : LOGIN_OK));
+        ServiceSettings.webServiceAddress = stub.address;
+        NewProfile(coin: 15005);
+        var client = CreateClient();
+        StepUntil(() => client.m_login);
+        client.LoadBoard(Tumblo.Core.LeaderBoard.Coin);
+        StepUntil(() => boards.Count == 1);
+        var top = boards[0].data!.top_users;
+        Assert.Equal(3000, top.Count);
+        Assert.Equal(("R1", "R1500", "Ann", "R1501"), (top[0].name, top[1499].name, top[1500].name, top[1501].name));
+        Assert.Equal((1501, 1501), (top[1500].rank, boards[0].data!.current_user.rank));
+        Assert.Equal("R2999", top[^1].name);
+    }
+
     public static TheoryData<string, bool> Addresses() => new()
     {
         { "https://leaderboard.example.com", true },
