@@ -17,10 +17,10 @@ namespace Tumblo.Bench;
 
 /// <summary>
 /// One headless frame while the leaderboard client talks to a web service that is down, silent for
-/// 30 s, answering 1 MB of garbage, or answering a 1 MB board (about 8,000 rows, merged and sorted on
-/// the main thread). Once logged in, the client asks for the next board once the last was answered, at most
-/// four a second. Besides the mean,
-/// the longest single frame is printed at the end of each case ("=========BENCH: longest frame").
+/// 30 s, answering 1 MB of garbage, or answering a 1 MB board (about 8,000 rows, parsed and merged
+/// off the main thread). Once logged in, the client asks for the next board when the last one was
+/// answered, at most four a second. Besides the mean, the longest single frame is printed at the
+/// end of each case ("=========BENCH: longest frame"), with the collections that ran in it.
 /// </summary>
 [MemoryDiagnoser]
 public class LeaderBoardFrameBenchmarks
