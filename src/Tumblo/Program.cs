@@ -11,7 +11,9 @@ namespace Tumblo;
 /// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
 /// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
 /// (start-up benchmark: log when the home scene is first drawn, then quit), --record FILE (write each
-/// level run's controls as a replay), --replay FILE (play a replay instead of the controls); the window's switches
+/// level run's controls as a replay), --replay FILE (play a replay instead of the controls), --headless
+/// (play one level without a window, see HeadlessRun), --service URL (or TUMBLO_SERVICE: the game's web
+/// service; without it the game runs one itself); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
@@ -39,13 +41,15 @@ public static class Program
         var replay = new Option<string?>("--replay") { Description = "play the level with the inputs of this replay file" };
         var record = new Option<string?>("--record") { Description = "write the inputs of the level played to this replay file" };
         var maxSteps = new Option<int>("--max-steps") { Description = "with --headless: stop after this many physics steps", DefaultValueFactory = _ => HeadlessRun.DEFAULT_MAX_STEPS };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps };
+        var service = new Option<string?>("--service") { Description = "base address of the game's web service (HTTPS, or HTTP on loopback); default: run one in the game" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps, service };
         int code = 0;
         root.SetAction(r =>
         {
             code = r.GetValue(headless)
                 ? HeadlessRun.Run(new HeadlessRun.Options(r.GetValue(level), r.GetValue(levelName), r.GetValue(replay), r.GetValue(maxSteps), r.GetValue(resources)), Console.Out, Console.Error)
-                : Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame), r.GetValue(replay), r.GetValue(record));
+                : Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame), r.GetValue(replay), r.GetValue(record),
+                    r.GetValue(service) ?? Environment.GetEnvironmentVariable("TUMBLO_SERVICE"));
         });
         var parsed = root.Parse(rest);
         if (parsed.Errors.Count > 0) return Usage(parsed.Errors[0].Message);
@@ -60,7 +64,7 @@ public static class Program
         return 2;
     }
 
-    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame, string? replay, string? record)
+    static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame, string? replay, string? record, string? service)
     {
         if (replay is not null)
         {
@@ -101,11 +105,14 @@ public static class Program
             GameAssetManager.levelFileOverride = full;
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
+        // The embedded service starts beside the window and the first scenes.
+        WebServiceSetup.Begin(service, Application.dataPath);
 
         using var host = WindowHost.TryOpen(window);
         if (host is null)
         {
             Log.Error(WindowHost.NO_DISPLAY_MESSAGE);
+            EmbeddedWebService.Stop();
             return 1;
         }
         s_host = host;
@@ -119,6 +126,7 @@ public static class Program
         // The quit hooks (the profile's save) run now, while the log is still open.
         host.loop.SendApplicationQuit();
         Prefs.Save();
+        EmbeddedWebService.Stop();
         Log.Info("=========TUMBLO: closed");
         Log.CloseFile();
         foreach (var s in s_signals!) s.Dispose();

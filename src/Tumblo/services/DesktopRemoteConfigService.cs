@@ -30,6 +30,7 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
     string m_fetchedSource = "";
     DateTime? m_lastFetchUtc;
 
+    /// <param name="baseAddress">The service to ask; null takes the game's (<see cref="ServiceSettings"/>) once it is known.</param>
     /// <param name="handler">The HTTP stack to use; tests pass one that answers without a network.</param>
     public DesktopRemoteConfigService(string dataFolder, Uri? baseAddress, string packageName, HttpMessageHandler? handler = null)
     {
@@ -87,8 +88,15 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         }
         else
         {
-            if (m_baseAddress is null) throw new InvalidOperationException("no web service address is configured");
-            (values, source) = await Download().ConfigureAwait(false);
+            // Without an address of its own it takes the game's, once the embedded service is up.
+            var address = m_baseAddress;
+            if (address is null)
+            {
+                await ServiceSettings.pending.ConfigureAwait(false);
+                address = ServiceSettings.webServiceAddress;
+            }
+            if (address is null) throw new InvalidOperationException("no web service address is configured");
+            (values, source) = await Download(address).ConfigureAwait(false);
         }
         lock (m_gate)
         {
@@ -98,9 +106,9 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         }
     }
 
-    async Task<(Dictionary<string, string>, string)> Download()
+    async Task<(Dictionary<string, string>, string)> Download(Uri address)
     {
-        var uri = new Uri(m_baseAddress!.AbsoluteUri.TrimEnd('/') + "/config?package_name=" + Uri.EscapeDataString(m_packageName));
+        var uri = new Uri(address.AbsoluteUri.TrimEnd('/') + "/config?package_name=" + Uri.EscapeDataString(m_packageName));
         using var client = m_handler is null ? new HttpClient() : new HttpClient(m_handler, disposeHandler: false);
         client.Timeout = s_timeout;
         client.MaxResponseContentBufferSize = MAX_BYTES;

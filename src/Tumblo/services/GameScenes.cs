@@ -114,6 +114,7 @@ public static class GameScenes
         }
         if (!EngineObject.IsAlive(AdsManager.Instance)) EngineObject.DontDestroyOnLoad(AdsManager.Create());
         if (!EngineObject.IsAlive(RemoteConfig.instance)) Lasting<RemoteConfig>("RemoteConfig");
+        if (!EngineObject.IsAlive(LeaderBoardManager.api)) Lasting<LeaderBoardManager>("LeaderBoardManager");
         if (!EngineObject.IsAlive(NotificationManager.instance)) Lasting<NotificationManager>("NotificationManager");
         if (!EngineObject.IsAlive(SocialManager.instance)) Lasting<SocialManager>("SocialManager");
         if (EngineObject.FindObjectOfType<NoticeToast>() is null) CreateNoticeToast();

@@ -34,7 +34,7 @@ public static class PlatformServices
 
     public static IRemoteConfigService remoteConfig
     {
-        get => s_remoteConfig ??= new DesktopRemoteConfigService(Application.dataPath, ServiceSettings.webServiceAddress, Application.identifier);
+        get => s_remoteConfig ??= new DesktopRemoteConfigService(Application.dataPath, null, Application.identifier);
         set => s_remoteConfig = value;
     }
 

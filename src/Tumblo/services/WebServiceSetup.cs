@@ -1,0 +1,33 @@
+using Tumblo.Engine.Platform;
+
+namespace Tumblo.Services;
+
+/// <summary>Where the game's web service is: a configured address, or the one the game runs itself.</summary>
+public static class WebServiceSetup
+{
+    /// <summary>
+    /// Takes a configured address, or starts the embedded service on the thread pool; until it is
+    /// up, <see cref="ServiceSettings.pending"/> runs and the clients wait for it.
+    /// </summary>
+    public static void Begin(string? configured, string dataFolder)
+    {
+        if (string.IsNullOrWhiteSpace(configured))
+        {
+            ServiceSettings.pending = EmbeddedWebService.StartAsync(dataFolder).ContinueWith(
+                static t => ServiceSettings.webServiceAddress = t.Result, TaskScheduler.Default);
+            return;
+        }
+        if (!Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var address))
+        {
+            Log.Error($"=========SERVICE: \"{configured}\" is not a web address; the leaderboard and remote settings stay offline");
+            return;
+        }
+        if (!ServiceSettings.IsAcceptable(address, out var problem))
+        {
+            Log.Error($"=========SERVICE: {problem}; the leaderboard and remote settings stay offline");
+            return;
+        }
+        ServiceSettings.webServiceAddress = address;
+        Log.Info($"=========SERVICE: the game's web service is {address}");
+    }
+}
