@@ -59,6 +59,8 @@ public static class Program
 
         using (var host = new WindowHost(window))
         {
+            // The game's own scenes are known, as in the game: its bundles name them.
+            GameScenes.Register(host.loop.Scenes);
             host.loop.Scenes.Register("Preview", _ => Build(res));
             host.loop.Scenes.LoadScene("Preview");
             host.Run();
