@@ -36,6 +36,12 @@ public sealed class WindowHostOptions
     /// <summary>Click through the X server with xdotool instead (the real mouse path: X, GLFW, Raylib).</summary>
     public bool clickWithXdotool;
 
+    /// <summary>Every click asked for, in order (the fields above hold the last one).</summary>
+    public readonly List<ScriptedClick> clicks = new();
+
+    /// <summary>Further screenshots: a path each, saved after its frame.</summary>
+    public readonly List<(string path, int frame)> screenshots = new();
+
     /// <summary>Start with the physics debug shapes shown (F2 toggles them).</summary>
     public bool debugDraw;
 
@@ -45,7 +51,7 @@ public sealed class WindowHostOptions
     /// <summary>
     /// Reads the host's switches: --size WxH, --fullscreen, --no-vsync, --fps N, --fixed-delta,
     /// --screenshot PATH, --screenshot-frame N, --quit-after-screenshot, --resize WxH@N,
-    /// --click X,Y@N, --xdotool-click X,Y@N, --debug-draw, --quit-after N. Unknown arguments are left for the caller.
+    /// --click X,Y@N and --xdotool-click X,Y@N (each may repeat), --screenshot-at PATH@N (may repeat), --debug-draw, --quit-after N. Unknown arguments are left for the caller.
     /// </summary>
     public static WindowHostOptions Parse(IReadOnlyList<string> args, List<string>? rest = null)
     {
@@ -86,6 +92,15 @@ public sealed class WindowHostOptions
                         o.clickX = float.Parse(xy[0], CultureInfo.InvariantCulture);
                         o.clickY = float.Parse(xy[1], CultureInfo.InvariantCulture);
                         o.clickAfterFrames = parts.Length > 1 ? Int(parts[1]) : 10;
+                        o.clicks.Add(new ScriptedClick(o.clickX, o.clickY, o.clickAfterFrames, o.clickWithXdotool));
+                        break;
+                    }
+                case "--screenshot-at":
+                    {
+                        var v = Next();
+                        int at = v.LastIndexOf('@');
+                        if (at <= 0) throw new ArgumentException($"--screenshot-at wants PATH@N, not {v}");
+                        o.screenshots.Add((v[..at], Int(v[(at + 1)..])));
                         break;
                     }
                 case "--quit-after": o.quitAfterFrames = Int(Next()); break;

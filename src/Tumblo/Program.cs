@@ -10,7 +10,8 @@ namespace Tumblo;
 /// <summary>
 /// The desktop game. Switches of its own: --data-dir DIR, --dev (development editor paths),
 /// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
-/// (start-up benchmark: log when the home scene is first drawn, then quit); the window's switches
+/// (start-up benchmark: log when the home scene is first drawn, then quit), --dev --home-result win:N|fail (open
+/// the home as after a level); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
@@ -34,9 +35,22 @@ public static class Program
         var level = new Option<string?>("--level") { Description = "play this Tiled map file directly" };
         var resources = new Option<string?>("--resources") { Description = "read the built-in resources from this folder" };
         var homeFrame = new Option<bool>("--quit-after-home-frame") { Description = "log the time the home scene's first frame is drawn, then quit" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame };
-        root.SetAction(r => Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame)));
+        var homeResult = new Option<string?>("--home-result") { Description = "with --dev: open the home as after a level, win:COINS or fail" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, homeResult };
+        root.SetAction(r =>
+        {
+            if (r.GetValue(dev) && r.GetValue(homeResult) is { } result) GameScenes.devHomeResult = ParseResult(result);
+            return Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame));
+        });
         return root.Parse(rest).Invoke();
+    }
+
+    static Core.LevelResult ParseResult(string text)
+    {
+        var parts = text.Split(':');
+        int coins = parts.Length > 1 && int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var c) ? c : 0;
+        bool win = parts[0] == "win";
+        return new Core.LevelResult { isComplete = win, isFinish = win, coin = win ? Math.Max(0, coins) : 0 };
     }
 
     static int Run(WindowHostOptions window, string? dataDir, bool dev, string? level, string? resources, bool quitAfterHomeFrame)
