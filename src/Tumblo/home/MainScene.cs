@@ -376,5 +376,10 @@ public sealed partial class MainScene : Component
         }
     }
 
-    public void OnOpenPopup(PopupType type, object? data) => m_mainPanel?.SetActive(false);
+    public void OnOpenPopup(PopupType type, object? data)
+    {
+        // A type with no popup in this build opens nothing, so nothing would bring the room back.
+        if (m_popups is not null && m_popups.PopupFor(type) is null) return;
+        m_mainPanel?.SetActive(false);
+    }
 }
