@@ -34,7 +34,7 @@ public abstract class HomeTest : HubTest
     }
 
     /// <summary>Start-up's part: the catalogue, the store configuration, the decoration configuration in the main bundle.</summary>
-    protected void Boot(string[]? levels = null, int mapLevel = 0, int coins = 0)
+    protected void Boot(string[]? levels = null, int mapLevel = 0, int coins = 0, string? decoration = null)
     {
         var config = new GameObject("LevelConfig").AddComponent<LevelConfig>();
         config.levels = levels ?? ["tutorial", "meadow-1", "meadow-2", "meadow-bonus", "meadow-5", "meadow-skin", "meadow-7", "meadow-8", "meadow-9", "meadow-boss", "desert-1", "desert-2"];
@@ -43,7 +43,7 @@ public abstract class HomeTest : HubTest
         var loader = assets.AddComponent<GameAssetManager>();
         assets.SetActive(true);
         EngineObject.DontDestroyOnLoad(assets);
-        loader.m_bundleSceneMain = Bundle.Open(new BundleWriter().Add("scene", "Home").Add("decoration.json", RepoContent("decoration.json")).ToArray(), "bundles/scene-main");
+        loader.m_bundleSceneMain = Bundle.Open(new BundleWriter().Add("scene", "Home").Add("decoration.json", decoration ?? RepoContent("decoration.json")).ToArray(), "bundles/scene-main");
         MainController.LoadConfig(RepoContent("store.json"));
         MainModel.mapLevel = mapLevel;
         MainModel.totalCoin = coins;
