@@ -78,8 +78,8 @@ public static class HomeScreens
     {
         var screen = UiKit.Box(main, "complete", 0, 10, 980, 600);
         scene.m_objComplete = screen.gameObject;
-        var rays = UiKit.Box(screen, "effect-win", 0, -40, 1300, 1000);
-        UiKit.Image(rays, UiKit.Icon("win-rays", PopupUnlockSkin.DrawRays), Color.white);
+        var rays = UiKit.Box(screen, "effect-win", 0, 0, 860, 860);
+        UiKit.Image(rays, UiKit.Icon("win-rays", PopupUnlockSkin.DrawRays), Color.white.WithAlpha(0.8f));
         scene.m_effectWin = rays.gameObject;
         rays.gameObject.SetActive(false);
         var card = UiKit.Box(screen, "card", 0, 0, 900, 520);
@@ -96,14 +96,14 @@ public static class HomeScreens
         scene.m_coinCompletePos = coin;
         UiKit.ShadowLabel(reward, "text-level-value", "0", 64, Color.white, 40, -4, 300, 100);
 
-        var x2 = UiKit.Button(screen, "button-x2-reward", "CLAIM x2", UiKit.ORANGE, 0, 150, 440, 130, scene.X2FreeLevelRewardOnclick);
+        var x2 = UiKit.Button(screen, "button-x2-reward", "CLAIM x2", UiKit.ORANGE, 0, 125, 440, 124, scene.X2FreeLevelRewardOnclick);
         var hand = UiKit.Box(x2, "hand", 170, 60, 110, 110);
         UiKit.Image(hand, UiKit.Icon("hand", DrawHand), Color.white);
         hand.gameObject.AddComponent<Bob>();
-        var ads = UiKit.Button(screen, "button-x2-reward-ads", "     CLAIM x2", UiKit.PURPLE, 0, 150, 440, 130, scene.X2LevelRewardOnclick);
+        var ads = UiKit.Button(screen, "button-x2-reward-ads", "     CLAIM x2", UiKit.PURPLE, 0, 125, 440, 124, scene.X2LevelRewardOnclick);
         UiKit.Image(UiKit.Box(ads, "video", -150, -2, 80, 80), UiKit.Icon("video", UiIcons.Video), Color.white);
-        var nothanks = UiKit.Button(screen, "text-nothanks", "No thanks", CharacterArt.Hex(0xFFF6E4).WithAlpha(0), 0, 262, 320, 80, scene.PlayOnclick);
-        UiKit.Word(nothanks)!.color = UiKit.GREY;
+        var nothanks = UiKit.Button(screen, "text-nothanks", "No thanks", CharacterArt.Hex(0xFFF6E4).WithAlpha(0), 0, 222, 320, 70, scene.PlayOnclick);
+        UiKit.Word(nothanks)!.color = CharacterArt.Hex(0x8A7FA0);
         foreach (var g in new[] { x2.gameObject, ads.gameObject, nothanks.gameObject }) g.SetActive(false);
 
         // Coins scatter over the card, then fly to the counter.

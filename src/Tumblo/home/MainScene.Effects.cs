@@ -40,6 +40,8 @@ public sealed partial class MainScene
             free?.transform.Find("hand")?.gameObject.SetActive(result.mapLevel < 2);
             if (result.mapLevel > 1) StartNoThanks();
         }
+        // Keyboard and pad land on the doubling offer.
+        (ads is { activeSelf: true } ? ads : free)?.GetComponent<Button>()?.Select();
         StartTask(MusicLater(4f));
         if (CompletePart("level-reward/text-level-value")?.GetComponent<Text>() is { } value)
             value.text = GameUtils.CoinToString(result.coin * GameConstant.COIN_RATIO);
@@ -72,6 +74,7 @@ public sealed partial class MainScene
         CompletePart("button-x2-reward")?.SetActive(false);
         CompletePart("button-x2-reward-ads")?.SetActive(false);
         m_buttonPlay?.SetActive(true);
+        m_buttonPlay?.GetComponent<Button>()?.Select();
     }
 
     // ---- coins ----

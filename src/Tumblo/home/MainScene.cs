@@ -226,6 +226,8 @@ public sealed partial class MainScene : Component
             SetLevelText(Math.Max(0, obj.mapLevel - 1));
             m_objComplete?.SetActive(true);
             m_objFail?.SetActive(false);
+            if (CompletePart("level-reward/text-level-value")?.GetComponent<Text>() is { } value)
+                value.text = GameUtils.CoinToString(obj.coin * GameConstant.COIN_RATIO);
             // The reward buttons wait for the win effect.
             foreach (var n in new[] { "text-nothanks", "button-x2-reward", "button-x2-reward-ads" }) CompletePart(n)?.SetActive(false);
         }
@@ -233,6 +235,7 @@ public sealed partial class MainScene : Component
         {
             SetLevelText(obj.mapLevel);
             m_objFail?.SetActive(true);
+            m_objFail?.transform.Find("button-retry")?.GetComponent<Button>()?.Select();
             m_objComplete?.SetActive(false);
         }
         WriteCoins(m_currentCoins);

@@ -18,10 +18,13 @@ public sealed class PopupUnlockSkin : Component
     public SkeletonGraphic? m_skinCow, m_skinPig, m_skinChick;
     public RescueSkinInfo m_info = new();
     public Text? m_textName;
+    public Button? m_buttonGet;
     bool m_shownOnce;
 
     protected override void OnEnable()
     {
+        // Keyboard and pad land on the offer.
+        m_buttonGet?.Select();
         if (m_shownOnce) return;
         m_shownOnce = true;
         m_info = MainModel.GetUnlockRescueSkin();
@@ -71,6 +74,7 @@ public sealed class PopupUnlockSkin : Component
         (popup.m_skinCow, popup.m_skinPig, popup.m_skinChick) = (figures[0], figures[1], figures[2]);
         popup.m_textName = UiKit.Label(card, "text-name", "", 54, UiKit.INK, 0, 180, 1000, 80);
         var get = UiKit.Button(card, "button-get-free", "     GET IT", UiKit.PURPLE, 160, 300, 420, 130, popup.GetFreeOnclick);
+        popup.m_buttonGet = get;
         UiKit.Image(UiKit.Box(get, "video", -140, -2, 90, 90), UiKit.Icon("video", UiIcons.Video), Color.white);
         UiKit.Button(card, "button-back", "NO THANKS", UiKit.GREY, -260, 300, 360, 130, popup.BackOnclick);
         return root.gameObject;
