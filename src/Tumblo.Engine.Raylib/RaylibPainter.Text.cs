@@ -15,7 +15,9 @@ public sealed partial class RaylibPainter
     const float SPACING_EM = 0.01f;
 
     readonly Font[] m_fonts = new Font[s_fontSizes.Length];
-    bool m_fontsLoaded;
+    readonly bool[] m_fontReady = new bool[s_fontSizes.Length];
+    byte[]? m_ttf;
+    int[]? m_codepoints;
     byte[] m_utf8 = new byte[256];
 
     /// <summary>Latin, Latin-1, Latin Extended-A and Vietnamese letters, and the few symbols the game writes.</summary>
@@ -30,18 +32,22 @@ public sealed partial class RaylibPainter
         return list.ToArray();
     }
 
+    // Each size is rasterised the first time text is drawn at it: start-up pays only for the sizes
+    // its first screens use (a 144 px atlas alone costs as much as the four small ones together).
     void LoadFonts()
     {
-        byte[]? ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
-        var codepoints = Codepoints();
-        for (int i = 0; i < s_fontSizes.Length; i++)
-        {
-            Font f = ttf is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontFromMemory(".ttf", ttf, s_fontSizes[i], codepoints, codepoints.Length);
-            if (f.Texture.Id == 0) f = Raylib_cs.Raylib.GetFontDefault();
-            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            m_fonts[i] = f;
-        }
-        m_fontsLoaded = ttf is not null;
+        m_ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
+        m_codepoints = Codepoints();
+    }
+
+    Font LoadFont(int i)
+    {
+        Font f = m_ttf is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontFromMemory(".ttf", m_ttf, s_fontSizes[i], m_codepoints!, m_codepoints!.Length);
+        if (f.Texture.Id == 0) f = Raylib_cs.Raylib.GetFontDefault();
+        else Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        m_fonts[i] = f;
+        m_fontReady[i] = true;
+        return f;
     }
 
     static byte[]? ReadFontResource(string name)
@@ -59,16 +65,25 @@ public sealed partial class RaylibPainter
 
     void UnloadFonts()
     {
-        if (!m_fontsLoaded) return;
-        foreach (var f in m_fonts) Raylib_cs.Raylib.UnloadFont(f);
-        m_fontsLoaded = false;
+        if (m_ttf is null) return;
+        for (int i = 0; i < m_fonts.Length; i++)
+        {
+            if (!m_fontReady[i]) continue;
+            Raylib_cs.Raylib.UnloadFont(m_fonts[i]);
+            m_fontReady[i] = false;
+        }
     }
 
     Font FontFor(float pixelSize)
     {
-        for (int i = 0; i < s_fontSizes.Length; i++)
-            if (s_fontSizes[i] >= pixelSize * 0.95f) return m_fonts[i];
-        return m_fonts[^1];
+        int i = s_fontSizes.Length - 1;
+        for (int k = 0; k < s_fontSizes.Length; k++)
+            if (s_fontSizes[k] >= pixelSize * 0.95f)
+            {
+                i = k;
+                break;
+            }
+        return m_fontReady[i] ? m_fonts[i] : LoadFont(i);
     }
 
     public unsafe void DrawText(string text, Vector2 position, float size, TColor color)
