@@ -33,16 +33,85 @@ public sealed partial class RaylibPainter
     }
 
     // Each size is rasterised the first time text is drawn at it: start-up pays only for the sizes
-    // its first screens use (a 144 px atlas alone costs as much as the four small ones together).
+    // its first screens use. The rasterising itself (CPU only) starts on worker threads before the
+    // window opens; the main thread then only uploads the finished atlas.
+    static Task<PreparedFont?>[]? s_prepared;
+
+    /// <summary>A font size rasterised off the main thread: its glyphs, their rectangles and the atlas picture.</summary>
+    sealed unsafe class PreparedFont
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+        public int count;
+    }
+
+    const int GLYPH_PADDING = 4;
+
+    /// <summary>Starts rasterising every size on worker threads; the host calls it before opening the window.</summary>
+    public static void BeginFontPreparation()
+    {
+        if (s_prepared is not null) return;
+        var ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
+        var codepoints = Codepoints();
+        s_prepared = new Task<PreparedFont?>[s_fontSizes.Length];
+        for (int i = 0; i < s_fontSizes.Length; i++)
+        {
+            int size = s_fontSizes[i];
+            s_prepared[i] = ttf is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => Rasterise(ttf, codepoints, size));
+        }
+    }
+
+    static unsafe PreparedFont? Rasterise(byte[] ttf, int[] codepoints, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GLYPH_PADDING, 0);
+        // As the library's own loader does: each glyph's picture becomes its part of the atlas.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new PreparedFont { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length };
+    }
+
     void LoadFonts()
     {
+        BeginFontPreparation();
         m_ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
         m_codepoints = Codepoints();
     }
 
-    Font LoadFont(int i)
+    unsafe Font LoadFont(int i)
     {
-        Font f = m_ttf is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontFromMemory(".ttf", m_ttf, s_fontSizes[i], m_codepoints!, m_codepoints!.Length);
+        Font f = default;
+        var prepared = s_prepared?[i];
+        PreparedFont? ready = null;
+        try
+        {
+            ready = prepared?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"=========RENDER: the {s_fontSizes[i]} px font could not be prepared ahead ({e.Message}); loading it now");
+        }
+        if (ready is not null)
+        {
+            f.BaseSize = s_fontSizes[i];
+            f.GlyphCount = ready.count;
+            f.GlyphPadding = GLYPH_PADDING;
+            f.Glyphs = ready.glyphs;
+            f.Recs = ready.recs;
+            f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(ready.atlas);
+            Raylib_cs.Raylib.UnloadImage(ready.atlas);
+            s_prepared![i] = Task.FromResult<PreparedFont?>(null);
+        }
+        else if (m_ttf is not null) f = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", m_ttf, s_fontSizes[i], m_codepoints!, m_codepoints!.Length);
         if (f.Texture.Id == 0) f = Raylib_cs.Raylib.GetFontDefault();
         else Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         m_fonts[i] = f;

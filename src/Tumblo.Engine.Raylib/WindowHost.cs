@@ -47,6 +47,8 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (o.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        // The fonts rasterise on worker threads while the window opens.
+        RaylibPainter.BeginFontPreparation();
         Raylib_cs.Raylib.InitWindow(o.width, o.height, o.title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("=========WINDOW: the window could not be opened (no display?)");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);

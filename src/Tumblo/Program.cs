@@ -18,6 +18,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        JitWarmup.Begin();
         var rest = new List<string>();
         WindowHostOptions window;
         try
