@@ -51,7 +51,7 @@ public static class HomeScene
 
         var effects = UiKit.Stretch(canvas, "layer-effect");
         scene.m_layerEffect = effects;
-        HomeScreens.BuildPopups(canvas);
+        HomeScreens.BuildPopups();
         HomeScreens.BuildIris(scene);
         go.SetActive(true);
         return scene;
@@ -117,7 +117,7 @@ public static class HomeScene
     static void BuildMainPanel(MainScene scene, RectTransform main)
     {
         // Counters: hearts top left, coins top right, each with its video button.
-        var hearts = Counter(main, "hearts", new Vector2(0, 0), new Vector2(40, 40), ItemArt.Heart, out scene.m_textHeart);
+        Counter(main, "hearts", new Vector2(0, 0), new Vector2(40, 40), ItemArt.Heart, out scene.m_textHeart);
         UiKit.IconButton(main, "button-heart-ads", "", UiKit.PURPLE, UiIcons.HeartVideo, 0, 0, 110, 110, scene.HeartAdsOnclick).GetComponent<RectTransform>()!
             .Also(rt => Corner(rt, new Vector2(0, 0), new Vector2(400, 40)));
         var coins = Counter(main, "coins", new Vector2(1, 0), new Vector2(-40, 40), ItemArt.Coin, out scene.m_textCoin);
@@ -125,7 +125,6 @@ public static class HomeScene
         // The free-coins video keeps its name: players' guides and the tests know it by it.
         UiKit.IconButton(main, "button-free-coins", "+500", UiKit.PURPLE, UiIcons.CoinVideo, 0, 0, 130, 130, scene.CoinAdsOnclick).GetComponent<RectTransform>()!
             .Also(rt => Corner(rt, new Vector2(1, 0), new Vector2(-400, 30)));
-        _ = hearts;
 
         // Level label, the way to the next boss, the treasure keys.
         var frame = UiKit.Rect(main, "level", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(460, 110), new Vector2(0, 30));

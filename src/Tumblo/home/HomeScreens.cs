@@ -132,7 +132,7 @@ public static class HomeScreens
     }
 
     /// <summary>The popups over the room, one at a time through the popup queue.</summary>
-    public static PopupManager BuildPopups(Canvas homeCanvas)
+    public static PopupManager BuildPopups()
     {
         var canvas = UiKit.Canvas("home-popups", 10);
         var root = canvas.GetComponent<RectTransform>()!;
@@ -148,7 +148,6 @@ public static class HomeScreens
         offline.gameObject.SetActive(false);
         manager.m_noInternet = offline.gameObject;
         go.SetActive(true);
-        _ = homeCanvas;
         return manager;
     }
 

@@ -168,7 +168,7 @@ public sealed class PopupStore : Component
         for (int i = 0; i < 3; i++)
         {
             var type = (PlayerType)i;
-            var b = UiKit.Button(rt, "button-" + type.ToString().ToLowerInvariant(), type.ToString().ToUpperInvariant(), i switch { 0 => UiKit.BLUE, 1 => UiKit.PINK, _ => UiKit.ORANGE },
+            UiKit.Button(rt, "button-" + type.ToString().ToLowerInvariant(), type.ToString().ToUpperInvariant(), i switch { 0 => UiKit.BLUE, 1 => UiKit.PINK, _ => UiKit.ORANGE },
                 (i - 1) * 480, 250, 380, 120, () =>
                 {
                     SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
@@ -180,7 +180,6 @@ public sealed class PopupStore : Component
             fig.skeletonDataAsset = BallFigures.Kind(type);
             fig.AnimationState.SetAnimation(0, GameConstant.PLAYER_ANIMATION_DANCE, true);
             fig.gameObject.AddComponent<HomeFigureSkin>().m_playerType = type;
-            _ = b;
         }
         // Coin videos: kept for the offers the store may show again; hidden while the tab is up.
         packages.m_buttonViewAdsVip = AdsButton(rt, "button-view-ads-vip", packages);

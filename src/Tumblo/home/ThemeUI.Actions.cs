@@ -238,6 +238,4 @@ public sealed partial class ThemeUI
     /// <summary>Price text of an item for the list's entries ("" for free items).</summary>
     public string PriceOf(string slot, string name)
         => Config(slot, name) is { price: > 0 } c && !IsOwned(slot, name) ? GameUtils.CoinToString(c.price) : "";
-
-    public static string Ordinal(int i) => i.ToString(CultureInfo.InvariantCulture);
 }

@@ -86,8 +86,7 @@ public sealed partial class ThemeUI
         UiKit.Image(UiKit.Box(buy, "coin", -70, -2, 56, 56), UiKit.Icon("coin", ItemArt.Coin), Color.white);
         UiKit.ShadowLabel(buy, "text", "", 40, Color.white, 24, -3, 150, 80);
 
-        var done = UiKit.IconButton(container, "button-exit", "DONE", UiKit.GREEN, UiIcons.Check, 830, -380, 170, 170, ui.ExitOnclick);
-        _ = done;
+        UiKit.IconButton(container, "button-exit", "DONE", UiKit.GREEN, UiIcons.Check, 830, -380, 170, 170, ui.ExitOnclick);
         var notice = UiKit.Box(container, "notice", 0, -460, 900, 90);
         UiKit.Image(notice, UiKit.Panel(UiKit.INK, 40, 6), Color.white);
         UiKit.Label(notice, "text", "Press SELECT to keep what you see", 40, Color.white, 0, -2, 860, 80);
