@@ -42,6 +42,7 @@ public abstract class GameTest : IDisposable
         MainController.ClearEvents();
         PlatformServices.Reset();
         Application.languageOverride = null;
+        Tumblo.UI.NoticeToast.suppressed = false;
     }
 
     void OnLog(Log.Level level, string line)

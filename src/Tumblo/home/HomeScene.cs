@@ -52,6 +52,7 @@ public static class HomeScene
         var effects = UiKit.Stretch(canvas, "layer-effect");
         scene.m_layerEffect = effects;
         HomeScreens.BuildPopups();
+        HomeScreens.BuildNotice(scene, UiKit.Canvas("home-notices", 15));
         HomeScreens.BuildIris(scene);
         go.SetActive(true);
         return scene;

@@ -60,6 +60,16 @@ public static class HomeScreens
         for (int i = 0; i < 3; i++) UiKit.Image(UiKit.Box(row, "key-" + i, (i - 1) * 85, 0, 76, 76), scene.m_spriteKeys[1], Color.white);
     }
 
+    /// <summary>The notice banner, resting above the top edge; a notice drops it into view.</summary>
+    public static void BuildNotice(MainScene scene, Canvas canvas)
+    {
+        var banner = UiKit.Rect(canvas, "notice-banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(1100, 120), new Vector2(0, -200));
+        UiKit.Image(banner, UiKit.Panel(UiKit.INK, 50, 6), Color.white);
+        UiKit.Label(banner, "text", "", 46, Color.white, 0, -2, 1040, 100);
+        banner.gameObject.SetActive(false);
+        scene.m_noVideoAds = banner.gameObject;
+    }
+
     public static void BuildBonus(MainScene scene, RectTransform main)
     {
         var coin = UiKit.Box(main, "bonus-coin", 0, -40, 420, 200);

@@ -67,6 +67,8 @@ public sealed partial class MainScene : Component
         m_showDecor = false;
         if (m_noVideoAds is not null) m_startPosNoVideo = m_noVideoAds.transform.localPosition;
         Subscribe(true);
+        // The home drops its own banner for notices; the toast over every scene stands aside.
+        if (m_noVideoAds is not null) UI.NoticeToast.suppressed = true;
         m_buttonDecor?.SetActive(MainModel.showDecor);
         MainController.UpdateUI();
         StartTask(SceneIn());
@@ -74,7 +76,9 @@ public sealed partial class MainScene : Component
 
     protected override void OnDestroy()
     {
-        if (m_created) Subscribe(false);
+        if (!m_created) return;
+        Subscribe(false);
+        UI.NoticeToast.suppressed = false;
     }
 
     void Subscribe(bool on)

@@ -302,4 +302,25 @@ public sealed class MainSceneTests : HomeTest
         host.Step();
         Assert.Equal([PopupType.Store], opened);
     }
+
+    [Fact]
+    public void A_notice_drops_the_banner_and_a_second_one_restarts_it_from_its_resting_place()
+    {
+        Boot();
+        var scene = OpenHome();
+        var banner = scene.m_noVideoAds!;
+        float rest = scene.m_startPosNoVideo.Y;
+        MainController.ShowNotice("first");
+        host.StepSeconds(0.6f);
+        Assert.True(banner.activeSelf);
+        Assert.Equal(rest + 400, banner.transform.localPosition.Y, 1);
+        MainController.ShowNotice(GameConstant.MESSAGE_NO_ADS);
+        host.Step();
+        Assert.Equal(GameConstant.MESSAGE_NO_ADS, banner.transform.Find("text")!.GetComponent<Text>()!.text);
+        Assert.True(banner.transform.localPosition.Y < rest + 100, "the banner did not start again from its resting place");
+        host.StepSeconds(0.6f + 2f + 0.6f);
+        Assert.False(banner.activeSelf);
+        // The toast over every scene leaves the home's notices to the banner.
+        Assert.True(NoticeToast.suppressed);
+    }
 }
