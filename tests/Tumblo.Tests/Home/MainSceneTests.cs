@@ -323,4 +323,30 @@ public sealed class MainSceneTests : HomeTest
         // The toast over every scene leaves the home's notices to the banner.
         Assert.True(NoticeToast.suppressed);
     }
+
+    [Fact]
+    public void When_a_popup_and_the_decoration_are_due_together_the_editor_opens_as_the_popup_closes()
+    {
+        Boot();
+        MainModel.showDecor = true;
+        MainModel.levelShowDecor = 5;
+        MainModel.storeConfig = new StoreConfig(); // no rescued skin at this level
+        Won(mapLevelBefore: 5, coins: 2);
+        host.loop.Scenes.LoadScene(Tumblo.Services.GameScenes.HOME);
+        host.Step(1);
+        var manager = EngineObject.FindObjectOfType<PopupManager>()!;
+        // The lucky spin (due after level 5 by default) as a stand-in popup.
+        manager.m_luckySpin = UiKit.PopupFrame(manager.m_store!.transform.parent!.GetComponent<RectTransform>()!, "popup-spin", "SPIN", 600, 400, UiKit.ORANGE, out _).gameObject;
+        host.StepSeconds(SCENE_IN + 0.6f);
+        Assert.Equal("popup-spin", string.Join(",", manager.m_prev.Select(p => p.name)));
+        Assert.False(Shown("theme-editor"));
+        MainController.ClosePopup(PopupType.LuckySpin);
+        host.StepSeconds(0.3f);
+        Assert.True(Shown("theme-editor"));
+        Assert.False(Shown("main-panel"));
+        // Leaving the editor brings the room back with the win effect.
+        Press("button-exit", frames: 60);
+        Assert.True(Shown("main-panel"));
+        Assert.True(Shown("effect-win"));
+    }
 }

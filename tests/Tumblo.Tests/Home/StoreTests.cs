@@ -156,4 +156,31 @@ public sealed class StoreTests : HomeTest
         host.Step(2);
         Assert.Equal(owned, MainModel.unlockCowSkins.Contains(PIRATE));
     }
+
+    [Fact]
+    public void The_store_is_worked_with_the_keyboard_alone()
+    {
+        Boot(coins: PRICE);
+        OpenHome();
+        Find("button-store").GetComponent<Engine.UI.Button>()!.Select();
+        Key(Engine.Input.KeyCode.Return, frames: 30);
+        // The first tab has the focus; the next one to the right is the cow's.
+        Assert.Equal("tab-friends", Engine.UI.UISystem.current.currentSelected!.name);
+        Key(Engine.Input.KeyCode.RightArrow);
+        Assert.Equal("tab-cow", Engine.UI.UISystem.current.currentSelected!.name);
+        Key(Engine.Input.KeyCode.Space, frames: 10);
+        Assert.True(Shown("content-cow"));
+        Entry(PIRATE).m_buttonBuy!.GetComponent<Engine.UI.Button>()!.Select();
+        Key(Engine.Input.KeyCode.Return, frames: 6);
+        Assert.Contains(PIRATE, MainModel.unlockCowSkins);
+        Key(Engine.Input.KeyCode.Escape, frames: 30);
+        Assert.False(Shown("popup-store"));
+        Assert.True(Shown("main-panel"));
+    }
+
+    void Key(Engine.Input.KeyCode key, int frames = 2)
+    {
+        host.input.Tap(key);
+        host.Step(frames);
+    }
 }

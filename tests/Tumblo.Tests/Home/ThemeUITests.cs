@@ -192,4 +192,35 @@ public sealed class ThemeUITests : HomeTest
         Assert.False(Shown("theme-editor"));
         Assert.Null(Shows(ThemeUI.ITEM_PAINT));
     }
+
+    [Fact]
+    public void The_editor_is_worked_with_the_gamepad_alone()
+    {
+        var ui = OpenEditor(coins: PAINT_PRICE);
+        // It opens with the focus on the slot being edited.
+        Assert.Equal(ThemeUI.ITEM_DECO, UISystem.current.currentSelected!.name);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadDown);
+        Assert.Equal(ThemeUI.ITEM_PAINT, UISystem.current.currentSelected!.name);
+        Pad(GamepadButton.A, frames: 30);
+        Assert.Equal(ThemeUI.ITEM_PAINT, ui.currentSlot);
+        Entry("Tranh1").GetComponent<Button>()!.Select();
+        Pad(GamepadButton.A, frames: 20);
+        Assert.Equal("Tranh1", Shows(ThemeUI.ITEM_PAINT));
+        Find("button-buy").GetComponent<Button>()!.Select();
+        Pad(GamepadButton.A, frames: 10);
+        Assert.Equal(0, MainModel.totalCoin);
+        Pad(GamepadButton.B, frames: 60);
+        Assert.False(Shown("theme-editor"));
+        Assert.Equal("Tranh1", Shows(ThemeUI.ITEM_PAINT));
+    }
+
+    void Pad(GamepadButton b, int frames = 2)
+    {
+        host.input.PadPress(b);
+        host.Step();
+        host.input.PadRelease(b);
+        host.Step(frames);
+    }
 }
