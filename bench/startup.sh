@@ -66,6 +66,8 @@ echo "process start -> first drawn frame, N=$N, median (all runs) in ms"
 printf '  %-44s %8s   (%s)\n' "bare Raylib window" "$(median_ms <"$WORK/bare")" "$(all_ms <"$WORK/bare")"
 printf '  %-44s %8s   (%s)\n' "game, home scene" "$(median_ms <"$WORK/game")" "$(all_ms <"$WORK/game")"
 printf '  %-44s %8s   (%s)\n' "game, home scene, --fps 0 --no-vsync" "$(median_ms <"$WORK/fast")" "$(all_ms <"$WORK/fast")"
+ratio=$(awk -v g="$(median_ms <"$WORK/game")" -v b="$(median_ms <"$WORK/bare")" 'BEGIN { printf "%.2f", g / b }')
+echo "  game / bare window: ${ratio}x (the goal is at most 2x)"
 new_data
 frames=$(dotnet "$GAME" "${GAME_ARGS[@]}" 2>&1 | grep -o 'frame=[0-9]*' | cut -d= -f2)
 echo "  (the home scene is first drawn in frame $frames)"

@@ -15,7 +15,9 @@ public sealed partial class RaylibPainter
     const float SPACING_EM = 0.01f;
 
     readonly Font[] m_fonts = new Font[s_fontSizes.Length];
-    bool m_fontsLoaded;
+    readonly bool[] m_fontReady = new bool[s_fontSizes.Length];
+    byte[]? m_ttf;
+    int[]? m_codepoints;
     byte[] m_utf8 = new byte[256];
 
     /// <summary>Latin, Latin-1, Latin Extended-A and Vietnamese letters, and the few symbols the game writes.</summary>
@@ -30,18 +32,91 @@ public sealed partial class RaylibPainter
         return list.ToArray();
     }
 
-    void LoadFonts()
+    // Each size is rasterised the first time text is drawn at it: start-up pays only for the sizes
+    // its first screens use. The rasterising itself (CPU only) starts on worker threads before the
+    // window opens; the main thread then only uploads the finished atlas.
+    static Task<PreparedFont?>[]? s_prepared;
+
+    /// <summary>A font size rasterised off the main thread: its glyphs, their rectangles and the atlas picture.</summary>
+    sealed unsafe class PreparedFont
     {
-        byte[]? ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+        public int count;
+    }
+
+    const int GLYPH_PADDING = 4;
+
+    /// <summary>Starts rasterising every size on worker threads; the host calls it before opening the window.</summary>
+    public static void BeginFontPreparation()
+    {
+        if (s_prepared is not null) return;
+        var ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
         var codepoints = Codepoints();
+        s_prepared = new Task<PreparedFont?>[s_fontSizes.Length];
         for (int i = 0; i < s_fontSizes.Length; i++)
         {
-            Font f = ttf is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontFromMemory(".ttf", ttf, s_fontSizes[i], codepoints, codepoints.Length);
-            if (f.Texture.Id == 0) f = Raylib_cs.Raylib.GetFontDefault();
-            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            m_fonts[i] = f;
+            int size = s_fontSizes[i];
+            s_prepared[i] = ttf is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => Rasterise(ttf, codepoints, size));
         }
-        m_fontsLoaded = ttf is not null;
+    }
+
+    static unsafe PreparedFont? Rasterise(byte[] ttf, int[] codepoints, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GLYPH_PADDING, 0);
+        // As the library's own loader does: each glyph's picture becomes its part of the atlas.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new PreparedFont { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length };
+    }
+
+    void LoadFonts()
+    {
+        BeginFontPreparation();
+        m_ttf = ReadFontResource("Tumblo.Fonts.Quicksand-Bold.ttf");
+        m_codepoints = Codepoints();
+    }
+
+    unsafe Font LoadFont(int i)
+    {
+        Font f = default;
+        var prepared = s_prepared?[i];
+        PreparedFont? ready = null;
+        try
+        {
+            ready = prepared?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"=========RENDER: the {s_fontSizes[i]} px font could not be prepared ahead ({e.Message}); loading it now");
+        }
+        if (ready is not null)
+        {
+            f.BaseSize = s_fontSizes[i];
+            f.GlyphCount = ready.count;
+            f.GlyphPadding = GLYPH_PADDING;
+            f.Glyphs = ready.glyphs;
+            f.Recs = ready.recs;
+            f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(ready.atlas);
+            Raylib_cs.Raylib.UnloadImage(ready.atlas);
+            s_prepared![i] = Task.FromResult<PreparedFont?>(null);
+        }
+        else if (m_ttf is not null) f = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", m_ttf, s_fontSizes[i], m_codepoints!, m_codepoints!.Length);
+        if (f.Texture.Id == 0) f = Raylib_cs.Raylib.GetFontDefault();
+        else Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        m_fonts[i] = f;
+        m_fontReady[i] = true;
+        return f;
     }
 
     static byte[]? ReadFontResource(string name)
@@ -59,16 +134,25 @@ public sealed partial class RaylibPainter
 
     void UnloadFonts()
     {
-        if (!m_fontsLoaded) return;
-        foreach (var f in m_fonts) Raylib_cs.Raylib.UnloadFont(f);
-        m_fontsLoaded = false;
+        if (m_ttf is null) return;
+        for (int i = 0; i < m_fonts.Length; i++)
+        {
+            if (!m_fontReady[i]) continue;
+            Raylib_cs.Raylib.UnloadFont(m_fonts[i]);
+            m_fontReady[i] = false;
+        }
     }
 
     Font FontFor(float pixelSize)
     {
-        for (int i = 0; i < s_fontSizes.Length; i++)
-            if (s_fontSizes[i] >= pixelSize * 0.95f) return m_fonts[i];
-        return m_fonts[^1];
+        int i = s_fontSizes.Length - 1;
+        for (int k = 0; k < s_fontSizes.Length; k++)
+            if (s_fontSizes[k] >= pixelSize * 0.95f)
+            {
+                i = k;
+                break;
+            }
+        return m_fontReady[i] ? m_fonts[i] : LoadFont(i);
     }
 
     public unsafe void DrawText(string text, Vector2 position, float size, TColor color)

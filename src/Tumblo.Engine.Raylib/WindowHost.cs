@@ -67,6 +67,8 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (o.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        // The fonts rasterise on worker threads while the window opens.
+        RaylibPainter.BeginFontPreparation();
         Raylib_cs.Raylib.InitWindow(o.width, o.height, o.title);
         return Raylib_cs.Raylib.IsWindowReady();
     }
@@ -188,6 +190,8 @@ public sealed class WindowHost : IDisposable
                 SaveScreenshot(path);
                 if (m_options.quitAfterScreenshot) loop.SendApplicationQuit();
             }
+            foreach (var (shot, at) in m_options.screenshots)
+                if (frameCount == at) SaveScreenshot(shot);
             Raylib_cs.Raylib.EndDrawing();
             lastFrameSeconds = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
             m_stats.Sample(lastFrameSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
@@ -231,26 +235,26 @@ public sealed class WindowHost : IDisposable
         var o = m_options;
         int next = frameCount + 1;
         if (o.resizeAfterFrames > 0 && next == o.resizeAfterFrames) Raylib_cs.Raylib.SetWindowSize(o.resizeWidth, o.resizeHeight);
-        if (o.clickAfterFrames > 0)
+        foreach (var c in o.clicks)
         {
             // Down for two frames, then up, the cursor left where it clicked, as a player's would be.
-            if (o.clickWithXdotool && o.clickQuick)
+            if (c.xdotool && c.quick)
             {
                 var at = Raylib_cs.Raylib.GetWindowPosition();
-                int x = (int)MathF.Round(at.X + o.clickX), y = (int)MathF.Round(at.Y + o.clickY);
+                int x = (int)MathF.Round(at.X + c.x), y = (int)MathF.Round(at.Y + c.y);
                 // Not waited for: the click comes in while the game runs, as a player's would.
-                if (next == o.clickAfterFrames) Xdotool(false, "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+                if (next == c.frame) Xdotool(false, "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
             }
-            else if (o.clickWithXdotool)
+            else if (c.xdotool)
             {
                 // Raylib sees the button a frame after X delivers it, so both requests go out a frame early.
                 var at = Raylib_cs.Raylib.GetWindowPosition();
-                int x = (int)MathF.Round(at.X + o.clickX), y = (int)MathF.Round(at.Y + o.clickY);
-                if (next == o.clickAfterFrames - 1) Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
-                else if (next == o.clickAfterFrames + 1) Xdotool("mouseup", "1");
+                int x = (int)MathF.Round(at.X + c.x), y = (int)MathF.Round(at.Y + c.y);
+                if (next == c.frame - 1) Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+                else if (next == c.frame + 1) Xdotool("mouseup", "1");
             }
-            else if (next == o.clickAfterFrames) m_input.HoldMouse(new System.Numerics.Vector2(o.clickX, o.clickY));
-            else if (next == o.clickAfterFrames + 2) m_input.ReleaseMouse();
+            else if (next == c.frame) m_input.HoldMouse(new System.Numerics.Vector2(c.x, c.y));
+            else if (next == c.frame + 2) m_input.ReleaseMouse();
         }
     }
 

@@ -39,6 +39,12 @@ public sealed class WindowHostOptions
     /// <summary>With xdotool, press and release in one command, as fast as X allows (a quick click or tap).</summary>
     public bool clickQuick;
 
+    /// <summary>Every click asked for, in order (the fields above hold the last one).</summary>
+    public readonly List<ScriptedClick> clicks = new();
+
+    /// <summary>Further screenshots: a path each, saved after its frame.</summary>
+    public readonly List<(string path, int frame)> screenshots = new();
+
     /// <summary>Start with the physics debug shapes shown (F2 toggles them).</summary>
     public bool debugDraw;
 
@@ -48,7 +54,8 @@ public sealed class WindowHostOptions
     /// <summary>
     /// Reads the host's switches: --size WxH, --fullscreen, --no-vsync, --fps N, --fixed-delta,
     /// --screenshot PATH, --screenshot-frame N, --quit-after-screenshot, --resize WxH@N,
-    /// --click X,Y@N, --xdotool-click X,Y@N, --xdotool-quick-click X,Y@N, --debug-draw, --quit-after N. Unknown arguments are left for the caller.
+    /// --click X,Y@N, --xdotool-click X,Y@N and --xdotool-quick-click X,Y@N (each may repeat),
+    /// --screenshot-at PATH@N (may repeat), --debug-draw, --quit-after N. Unknown arguments are left for the caller.
     /// </summary>
     public static WindowHostOptions Parse(IReadOnlyList<string> args, List<string>? rest = null)
     {
@@ -110,6 +117,15 @@ public sealed class WindowHostOptions
                         if (parts.Length > 2 || xy.Length != 2 || !Coordinate(xy[0], out o.clickX) || !Coordinate(xy[1], out o.clickY))
                             throw new ArgumentException($"{a} wants X,Y@N (window pixels, then a frame number), not {value}");
                         o.clickAfterFrames = parts.Length > 1 ? Int(parts[1]) : 10;
+                        o.clicks.Add(new ScriptedClick(o.clickX, o.clickY, o.clickAfterFrames, o.clickWithXdotool, o.clickQuick));
+                        break;
+                    }
+                case "--screenshot-at":
+                    {
+                        var v = Next();
+                        int split = v.LastIndexOf('@');
+                        if (split <= 0) throw new ArgumentException($"--screenshot-at wants PATH@N, not {v}");
+                        o.screenshots.Add((v[..split], Int(v[(split + 1)..])));
                         break;
                     }
                 case "--quit-after": o.quitAfterFrames = Int(Next()); break;

@@ -13,13 +13,15 @@ namespace Tumblo;
 /// (start-up benchmark: log when the home scene is first drawn, then quit), --record FILE (write each
 /// level run's controls as a replay), --replay FILE (play a replay instead of the controls), --headless
 /// (play one level without a window, see HeadlessRun), --service URL (or TUMBLO_SERVICE: the game's web
-/// service; without it the game runs one itself); the window's switches
+/// service; without it the game runs one itself), --dev --home-result win:N|fail (open the home as after a
+/// level); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        JitWarmup.Begin();
         var rest = new List<string>();
         WindowHostOptions window;
         try
@@ -42,10 +44,12 @@ public static class Program
         var record = new Option<string?>("--record") { Description = "write the inputs of the level played to this replay file" };
         var maxSteps = new Option<int>("--max-steps") { Description = "with --headless: stop after this many physics steps", DefaultValueFactory = _ => HeadlessRun.DEFAULT_MAX_STEPS };
         var service = new Option<string?>("--service") { Description = "base address of the game's web service (HTTPS, or HTTP on loopback); default: run one in the game" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps, service };
+        var homeResult = new Option<string?>("--home-result") { Description = "with --dev: open the home as after a level, win:COINS or fail" };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps, service, homeResult };
         int code = 0;
         root.SetAction(r =>
         {
+            if (r.GetValue(dev) && r.GetValue(homeResult) is { } result) GameScenes.devHomeResult = ParseResult(result);
             code = r.GetValue(headless)
                 ? HeadlessRun.Run(new HeadlessRun.Options(r.GetValue(level), r.GetValue(levelName), r.GetValue(replay), r.GetValue(maxSteps), r.GetValue(resources)), Console.Out, Console.Error)
                 : Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame), r.GetValue(replay), r.GetValue(record),
@@ -55,6 +59,14 @@ public static class Program
         if (parsed.Errors.Count > 0) return Usage(parsed.Errors[0].Message);
         parsed.Invoke();
         return code;
+    }
+
+    static Core.LevelResult ParseResult(string text)
+    {
+        var parts = text.Split(':');
+        int coins = parts.Length > 1 && int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var c) ? c : 0;
+        bool win = parts[0] == "win";
+        return new Core.LevelResult { isComplete = win, isFinish = win, coin = win ? Math.Max(0, coins) : 0 };
     }
 
     /// <summary>A mistyped command line: one line saying what is wrong, exit code 2.</summary>

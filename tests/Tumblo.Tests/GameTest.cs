@@ -44,6 +44,7 @@ public abstract class GameTest : IDisposable
         Application.languageOverride = null;
         // The bindings belong to the data folder, which is new for each test.
         Tumblo.Play.ControlBindings.Forget();
+        Tumblo.UI.NoticeToast.suppressed = false;
     }
 
     void OnLog(Log.Level level, string line)

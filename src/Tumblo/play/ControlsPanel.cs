@@ -111,8 +111,8 @@ public sealed class ControlsPanel : Component
             var kb = UiKit.Button(box, "keys-" + ControlBindings.ActionName((ControlAction)i), "", UiKit.ORANGE, 60, y, 420, 58, () => BeginCapture(a, true));
             var bb = UiKit.Button(box, "buttons-" + ControlBindings.ActionName((ControlAction)i), "", UiKit.GREEN, 400, y, 250, 58, () => BeginCapture(a, false));
             m_keyButtons[i] = kb;
-            m_keyTexts[i] = kb.GetComponentInChildren<Text>();
-            m_buttonTexts[i] = bb.GetComponentInChildren<Text>();
+            m_keyTexts[i] = UiKit.Word(kb);
+            m_buttonTexts[i] = UiKit.Word(bb);
         }
         UiKit.Button(box, "button-reset", "Reset", UiKit.RED, -200, 410, 300, 100, () =>
         {

@@ -13,8 +13,8 @@ namespace Tumblo.Services;
 
 /// <summary>
 /// The game's scenes, built in code: "Loading" (start-up, with the lasting components), "Home"
-/// and "Level". Home and Level are plain stand-ins until their full screens exist: a home with a
-/// play button, and a level scene that builds the level from its map and plays it.
+/// (the room, built by <see cref="HomeScene"/>) and "Level" (a stand-in that builds the level from
+/// its map and plays it).
 /// </summary>
 public static class GameScenes
 {
@@ -190,66 +190,32 @@ public static class GameScenes
         return cam;
     }
 
-    // ---- home (stand-in) ----
+    // ---- home ----
+
+    /// <summary>
+    /// Development only (--dev --home-result): the home opens once as after this level run, paid out
+    /// as the level hub would, so the win and fail screens can be looked at without playing.
+    /// </summary>
+    public static LevelResult? devHomeResult;
 
     static void BuildHome(Scene scene)
     {
         if (!MainController.ConfigLoaded()) return;
-        MakeCamera(CharacterArt.Hex(0xFFE7C2));
-        var canvas = UiKit.Canvas("home-ui");
-        UiKit.Image(UiKit.Stretch(canvas, "wall"), UiKit.Sky(CharacterArt.Hex(0xFFE7C2), CharacterArt.Hex(0xF6C79A)), Color.white);
-        UiKit.Label(canvas, "title", "Tumblo", 150, UiKit.INK, 0, -330, 1200, 200);
-        var types = new[] { PlayerType.Cow, PlayerType.Pig, PlayerType.Chick };
-        for (int i = 0; i < 3; i++)
+        if (devHomeResult is { } r)
         {
-            var t = types[i];
-            var fig = UiKit.Box(canvas, "figure-" + t, (i - 1) * 300, 20, 260, 260);
-            UiKit.Image(fig, UiKit.Figure(t, () => MainModel.GetCurrentSkin(t), () => 0.08f * MathF.Abs(MathF.Sin(Time.unscaledTime * 2f + t.GetHashCode()))), Color.white);
+            devHomeResult = null;
+            r.oldCoin = MainModel.totalCoin;
+            r.mapLevel = MainModel.mapLevel + (r.isComplete ? 1 : 0);
+            r.realMapLevel = MainModel.mapLevel;
+            if (r.isComplete)
+            {
+                MainModel.UpdateTotalCoin(r.coin * GameConstant.COIN_RATIO);
+                MainModel.SaveMapLevel(MainModel.mapLevel);
+            }
+            MainModel.levelResult = r;
         }
-        Counter(canvas, "coins", new Vector2(1, 0), new Vector2(-40, 40), ItemArt.Coin, GameUtils.CoinToString(MainModel.totalCoin));
-        Counter(canvas, "hearts", new Vector2(0, 0), new Vector2(40, 40), ItemArt.Heart, MainModel.totalHeart.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var level = LevelConfig.instance;
-        string levelText = $"LEVEL {MainModel.mapLevel + 1}";
-        UiKit.Label(canvas, "level", levelText, 64, UiKit.INK, 0, 250, 800, 90);
-        UiKit.Button(canvas, "button-play", "PLAY", UiKit.GREEN, 0, 380, 420, 150, () =>
-        {
-            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
-            GameAssetManager.api?.OpenSceneLevel(false);
-        });
-        // Coins for a sponsored video, granted by the video flow once it has been watched.
-        var free = UiKit.Rect(canvas, "button-free-coins", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(340, 120), new Vector2(-40, -40));
-        var freeButton = free.gameObject.AddComponent<Button>();
-        freeButton.targetGraphic = UiKit.Image(free, UiKit.Panel(UiKit.BLUE, 36, 8), Color.white, raycast: true);
-        UiKit.Label(free, "text", $"+{GameConstant.BONUS_COIN_ADS} FREE", 44, Color.white, 0, -4, 320, 100);
-        freeButton.onClick.AddListener(() =>
-        {
-            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
-            AdsManager.Instance?.ShowVideoReward(GameConstant.ADS_COINS_500);
-            // Counts the presses, whether or not a video then plays.
-            TrackingManager.WatchAdsMenuCoin();
-        });
-        SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_HOME, true, true);
-        _ = level;
-    }
-
-    /// <summary>A counter in a corner: an icon on a cream pill with its number.</summary>
-    static void Counter(Canvas canvas, string name, Vector2 corner, Vector2 offset, Action<IPainter> icon, string value)
-    {
-        var box = UiKit.Rect(canvas, name, corner, corner, corner, new Vector2(340, 110), offset);
-        UiKit.Image(box, UiKit.Panel(UiKit.CREAM, 50, 7), Color.white);
-        var pic = UiKit.Rect(box, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(96, 96), new Vector2(55, 0));
-        UiKit.Image(pic, Sprite.Procedural(name + "-icon", new Vector2(96, 96), (p, r, tint) =>
-        {
-            p.PushTransform(Matrix3x2.CreateScale(r.width * 0.45f) * Matrix3x2.CreateTranslation(r.center.X, r.center.Y));
-            icon(p);
-            p.PopTransform();
-        }), Color.white);
-        var label = UiKit.Label(box, "text", value, 56, UiKit.INK, 40, -2, 220, 100);
-        box.gameObject.SetActive(false);
-        var counter = box.gameObject.AddComponent<CounterLabel>();
-        counter.m_text = label;
-        counter.m_hearts = name == "hearts";
-        box.gameObject.SetActive(true);
+        MakeCamera(HomeScene.WALL);
+        HomeScene.Build();
     }
 
     // ---- level (stand-in) ----

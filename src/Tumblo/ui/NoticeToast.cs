@@ -17,12 +17,16 @@ public sealed class NoticeToast : Component
     public CanvasGroup? m_group;
     float m_left;
 
+    /// <summary>Set while a screen shows the notices its own way (the home's drop-down banner).</summary>
+    public static bool suppressed;
+
     protected override void Awake() => MainController.noticeEvent += Show;
 
     protected override void OnDestroy() => MainController.noticeEvent -= Show;
 
     public void Show(string message)
     {
+        if (suppressed) return;
         if (m_text is not null) m_text.text = message;
         m_left = SHOW_SECONDS;
         if (m_group is not null) m_group.alpha = 1f;

@@ -74,9 +74,111 @@ public static class UiKit
         var img = Image(rt, Panel(color, h * 0.3f, 9f), Color.white, raycast: true);
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
+        b.colors = ButtonColors;
         if (onClick is not null) b.onClick.AddListener(onClick);
-        Label(rt, "text", word, h * 0.42f, Color.white, 0, -4, w - 30, h - 20);
+        ShadowLabel(rt, "text", word, h * 0.42f, Color.white, 0, -4, w - 30, h - 20);
+        AddFocusRing(b, h * 0.3f);
         return b;
+    }
+
+    /// <summary>Pressed buttons darken clearly, disabled ones grey out; hover and focus grow them (see FocusMark).</summary>
+    public static ColorBlock ButtonColors => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = Color.white,
+        pressedColor = new Color(0.75f, 0.75f, 0.75f),
+        selectedColor = Color.white,
+        disabledColor = new Color(0.62f, 0.62f, 0.62f, 0.8f),
+        colorMultiplier = 1f,
+        fadeDuration = 0.08f,
+    };
+
+    /// <summary>A word with a soft dark copy under it, readable on any bright fill.</summary>
+    public static Text ShadowLabel(Component parent, string name, string text, float size, Color color, float x, float y, float w, float h, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var shadow = Label(parent, name + "-shadow", text, size, new Color(0.1f, 0.05f, 0.2f, 0.3f), x, y + size * 0.05f, w, h, align);
+        var t = Label(parent, name, text, size, color, x, y, w, h, align);
+        t.gameObject.AddComponent<TextShadow>().m_shadow = shadow;
+        return t;
+    }
+
+    /// <summary>The word on a button made by this kit (its shadow follows it).</summary>
+    public static Text? Word(Component button) => button.transform.Find("text")?.GetComponent<Text>();
+
+    /// <summary>A round-cornered button with an icon over a word: the home's menu buttons.</summary>
+    public static Button IconButton(Component parent, string name, string word, Color color, Action<IPainter> icon, float x, float y, float w = 190, float h = 190, Action? onClick = null)
+    {
+        var rt = Box(parent, name, x, y, w, h);
+        var img = Image(rt, Panel(color, w * 0.24f, 8f), Color.white, raycast: true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.colors = ButtonColors;
+        if (onClick is not null) b.onClick.AddListener(onClick);
+        var pic = Box(rt, "icon", 0, word.Length > 0 ? -h * 0.1f : 0, w * 0.62f, h * 0.62f);
+        Image(pic, Icon(name + "-icon", icon), Color.white);
+        if (word.Length > 0) ShadowLabel(rt, "text", word, h * 0.17f, Color.white, 0, h * 0.32f, w - 10, h * 0.26f);
+        AddFocusRing(b, w * 0.24f);
+        return b;
+    }
+
+    /// <summary>Item or UI art drawn at radius 1 around the origin, fitted into the element.</summary>
+    public static Sprite Icon(string name, Action<IPainter> draw) => Sprite.Procedural(name, new Vector2(128, 128), (p, r, tint) =>
+    {
+        p.PushTransform(Matrix3x2.CreateScale(Math.Min(r.width, r.height) * 0.47f) * Matrix3x2.CreateTranslation(r.center.X, r.center.Y));
+        draw(p);
+        p.PopTransform();
+    });
+
+    /// <summary>The focus ring: a bright outline just outside the control, hidden until it is selected.</summary>
+    public static void AddFocusRing(Selectable target, float radius)
+    {
+        var ring = Rect(target, "focus", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(28, 28));
+        var img = Image(ring, Sprite.Procedural("focus-ring", new Vector2(96, 96), (p, r, tint) =>
+        {
+            p.StrokeRoundedRect(r.Inset(3), radius + 11, 10, INK.WithAlpha(0.85f * tint.a));
+            p.StrokeRoundedRect(r.Inset(6), radius + 8, 5, FOCUS.WithAlpha(tint.a));
+        }), Color.white);
+        img.enabled = false;
+        var mark = target.gameObject.AddComponent<FocusMark>();
+        mark.m_target = target;
+        mark.m_ring = img;
+    }
+
+    public static readonly Color FOCUS = CharacterArt.Hex(0xFFF27A);
+    public static readonly Color PURPLE = CharacterArt.Hex(0x9B6BE0);
+    public static readonly Color PINK = CharacterArt.Hex(0xF06BA8);
+    public static readonly Color GREY = CharacterArt.Hex(0xA8A2B8);
+
+    /// <summary>
+    /// A popup: a hidden object over everything with a dimmer that blocks the room and a child
+    /// "panel" (the part the popup queue scales), holding a rounded card with a title ribbon.
+    /// </summary>
+    public static RectTransform PopupFrame(Component parent, string name, string title, float w, float h, Color ribbon, out RectTransform card)
+    {
+        var root = Stretch(parent, name);
+        Image(Stretch(root, "dim"), null, new Color(0.12f, 0.08f, 0.22f, 0.62f), raycast: true);
+        var panel = Stretch(root, "panel");
+        card = Box(panel, "card", 0, 30, w, h);
+        Image(card, Panel(CREAM, 56, 10), Color.white, raycast: true);
+        var band = Box(card, "ribbon", 0, -h / 2, Math.Min(w - 120, 760), 130);
+        Image(band, Panel(ribbon, 50, 9), Color.white);
+        ShadowLabel(band, "title", title, 64, Color.white, 0, -4, Math.Min(w - 160, 720), 110);
+        root.gameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The round red × in a card's top-right corner.</summary>
+    public static Button CloseButton(RectTransform card, Action onClick)
+    {
+        var size = card.sizeDelta;
+        var b = IconButton(card, "button-close", "", RED, DrawCross, size.X / 2 - 20, -size.Y / 2 + 20, 110, 110, onClick);
+        return b;
+    }
+
+    public static void DrawCross(IPainter p)
+    {
+        p.Line(new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.34f, Color.white);
+        p.Line(new Vector2(0.55f, -0.55f), new Vector2(-0.55f, 0.55f), 0.34f, Color.white);
     }
 
     /// <summary>A character drawn live into the element's rectangle.</summary>

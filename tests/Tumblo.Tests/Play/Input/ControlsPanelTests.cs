@@ -9,7 +9,7 @@ public sealed class ControlsPanelTests : InputTest
 {
     static Button Find(string name) => EngineObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == name);
 
-    static string Label(string name) => Find(name).GetComponentInChildren<Text>()!.text;
+    static string Label(string name) => Tumblo.UI.UiKit.Word(Find(name))!.text;
 
     void Click(string name)
     {
