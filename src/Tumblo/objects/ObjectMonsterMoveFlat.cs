@@ -12,8 +12,8 @@ public sealed class ObjectMonsterMoveFlat : KillableMonster
     /// <summary>How far beyond its sides it looks for a wall to turn at, in metres.</summary>
     public const float WALL_LOOKAHEAD = 0.5f;
 
-    /// <summary>A character whose centre is no lower than this under the shell's top counts as landing on it.</summary>
-    public const float STOMP_MARGIN = 0.1f;
+    /// <summary>A character whose lowest point is no lower than this under the shell's top is landing on it.</summary>
+    public const float STOMP_MARGIN = 0.15f;
 
     public int m_healthReduce = 20;
     public int m_forceTopMagnitude = 400;
@@ -46,11 +46,9 @@ public sealed class ObjectMonsterMoveFlat : KillableMonster
     {
         if (m_dead || m_collider is null || !HazardContact.IsCharacter(collision.collider)) return;
         // Only a landing kills: walking into the side meets the hurting trigger instead.
-        var body = collision.rigidbody;
-        float centre = body is not null ? body.position.Y : collision.collider.bounds.center.Y;
-        if (centre < m_collider.bounds.max.Y - STOMP_MARGIN) return;
+        if (collision.collider.bounds.min.Y < m_collider.bounds.max.Y - STOMP_MARGIN) return;
         Kill();
-        body?.AddForce(new Vector2(0, m_forceTopMagnitude));
+        collision.rigidbody?.AddForce(new Vector2(0, m_forceTopMagnitude));
     }
 
     protected override void Died()
