@@ -49,5 +49,9 @@ public abstract class HazardTest : HubTest
 
     protected static T Only<T>() where T : class => Assert.Single(EngineObject.FindObjectsOfType<T>());
 
+    /// <summary>The one live component whose type is named <paramref name="typeName"/>, as a transform.</summary>
+    protected static Transform Only<T>(string typeName) where T : Component
+        => Assert.Single(EngineObject.FindObjectsOfType<T>(), c => c.GetType().Name == typeName).transform;
+
     protected static bool Exists<T>() where T : class => EngineObject.FindObjectsOfType<T>().Count > 0;
 }
