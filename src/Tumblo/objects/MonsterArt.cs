@@ -212,10 +212,18 @@ public static class MonsterArt
         p.FillPolygon(sting, CharacterArt.Hex(0x3A1416).WithAlpha(fade));
         if (swell > 0) p.FillCircle(new Vector2(0, 0.3f), 0.25f * swell, YELLOW.WithAlpha(0.45f * swell));
         float r = 0.32f * (1f + 0.12f * swell);
-        Ball(p, Vector2.Zero, r, Lerp(RED, ORANGE, swell).WithAlpha(fade));
+        var body = Lerp(ORANGE, YELLOW, 0.25f + 0.5f * swell).WithAlpha(fade);
+        var ink = CharacterArt.Hex(0x3A1416).WithAlpha(fade);
+        // Antennae with red tips, then the round striped body: a bee, not the wasp's long armour.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            p.Line(new Vector2(s * 0.08f, -r * 0.8f), new Vector2(s * 0.18f, -r - 0.16f), 0.035f, ink);
+            p.FillCircle(new Vector2(s * 0.18f, -r - 0.16f), 0.05f, RED.WithAlpha(fade));
+        }
+        Ball(p, Vector2.Zero, r, body);
         for (int i = -1; i <= 1; i += 2)
-            p.Line(new Vector2(-r * 0.9f, i * 0.1f), new Vector2(r * 0.9f, i * 0.1f), 0.06f, CharacterArt.Hex(0x3A1416).WithAlpha(fade));
-        Spikes(p, Vector2.Zero, r * 0.95f, 3, 0.1f, DEEP.WithAlpha(fade), MathF.PI * 1.3f, MathF.PI * 1.7f);
+            p.Line(new Vector2(-r * 0.92f, 0.06f + i * 0.09f), new Vector2(r * 0.92f, 0.06f + i * 0.09f), 0.07f, ink);
+        Spikes(p, Vector2.Zero, r * 0.95f, 3, 0.1f, RED.WithAlpha(fade), MathF.PI * 0.3f, MathF.PI * 0.7f);
         Eyes(p, new Vector2(0, -0.08f), 0.1f, 0.07f, 0, dead ? 1f : 0.2f + 0.6f * swell);
     }
 
