@@ -39,7 +39,7 @@ public sealed class ObjectMonsterMoveFlat : KillableMonster
         if (Physics2D.Raycast(b.center, new Vector2(1, 0), reach, m_wallLayer)) m_direction = -1;
         m_rigidbody.velocity = new Vector2(m_speed * m_direction, 0);
         // The beetle looks where it walks.
-        if (m_skeletonAnimation is { } sk) sk.transform.localScale = new Vector3(m_direction, 1, 1);
+        if (m_skeletonAnimation is { } sk && sk.transform.localScale.X != m_direction) sk.transform.localScale = new Vector3(m_direction, 1, 1);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -179,4 +179,36 @@ public sealed class HazardMotionTests : HazardTest
         Assert.Equal(80, hits[0].health);
         Assert.True(spike.destroyed);
     }
+
+    [Fact]
+    public void The_bobbing_monster_drops_its_range_and_climbs_back_with_its_thread_following()
+    {
+        Load(Map(4).Point(MonsterKinds.MOVE_UP_DOWN, 14, F + 8, string.Join(",", Prop("m_range", 4f), Prop("m_moveTime", 1f))), settle: 0);
+        var monster = Only<ObjectMonsterMoveUpDown>();
+        var body = monster.m_monster!;
+        Assert.Equal(-1f, body.localPosition.Y);
+        float lowest = 0, highest = -10;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step(1);
+            lowest = MathF.Min(lowest, body.localPosition.Y);
+            highest = MathF.Max(highest, body.localPosition.Y);
+            // The thread reaches from the anchor to the monster.
+            Assert.Equal(MathF.Abs(body.localPosition.Y + 1) + 1, monster.m_line!.size.Y, 3);
+        }
+        Assert.Equal(-5f, lowest, 1);
+        Assert.Equal(-1f, highest, 1);
+    }
+
+    [Theory]
+    [InlineData(10.8f, 1)]
+    [InlineData(9.7f, -1)]
+    public void Spikes_push_a_character_off_to_the_side_it_stands_on(float x, int side)
+    {
+        Load(Map(6).Rect(HazardKinds.FLAX, 9, F, 2.5f, 0.5f));
+        Teleport(cow, new Vector2(x, F + 0.51f));
+        host.StepSeconds(1f);
+        var p = cow.transform.position;
+        Assert.True(side > 0 ? p.X > 11.5f + 0.5f : p.X < 9f - 0.5f, $"the cow stayed at {p.X}");
+    }
 }
