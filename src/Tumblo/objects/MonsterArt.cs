@@ -270,6 +270,7 @@ public static class MonsterArt
         if (u >= 1f) return;
         float fade = 1f - u;
         p.FillCircle(Vector2.Zero, 0.15f + 0.25f * u, ORANGE.WithAlpha(0.5f * fade));
+        p.FillCircle(Vector2.Zero, 0.14f * (1f - u), RED.WithAlpha(fade));
         for (int i = 0; i < 7; i++)
         {
             var d = Dir(MathF.Tau * i / 7 + 0.4f);

@@ -211,4 +211,21 @@ public sealed class HazardMotionTests : HazardTest
         var p = cow.transform.position;
         Assert.True(side > 0 ? p.X > 11.5f + 0.5f : p.X < 9f - 0.5f, $"the cow stayed at {p.X}");
     }
+
+    [Fact]
+    public void Moving_hazards_in_steady_play_allocate_nothing_per_frame()
+    {
+        Load(Map(4)
+            .Polyline(MonsterKinds.FLY_1, [(12, 6), (16, 6)])
+            .Polyline(MonsterKinds.FLY_2, [(12, 8), (16, 9)])
+            .Polyline(HazardKinds.SAW, [(18, 6), (22, 6)])
+            .Point(MonsterKinds.MOVE_FLAT, 25, F + 0.3f)
+            .Wall(23, 28)
+            .Point(MonsterKinds.MOVE_UP_DOWN, 20, F + 7)
+            .Point(MonsterKinds.STATIC, 10, F + 0.6f));
+        host.StepSeconds(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
