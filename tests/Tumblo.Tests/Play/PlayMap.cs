@@ -39,6 +39,45 @@ public sealed class PlayMap
         return this;
     }
 
+    /// <summary>A point object at (x, y) metres.</summary>
+    public PlayMap Point(string kind, float x, float y, string props = "")
+    {
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"{kind}\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(y))},\"width\":0,\"height\":0,\"properties\":[{props}]}}");
+        return this;
+    }
+
+    /// <summary>A polyline object through the given points, in metres (y up); its origin is the first point.</summary>
+    public PlayMap Polyline(string kind, (float x, float y)[] points, string props = "")
+    {
+        var (x0, y0) = points[0];
+        var pts = string.Join(",", points.Select(p => $"{{\"x\":{F((p.x - x0) * PX)},\"y\":{F(-(p.y - y0) * PX)}}}"));
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"{kind}\",\"x\":{F(x0 * PX)},\"y\":{F(PxY(y0))},\"width\":0,\"height\":0,\"polyline\":[{pts}],\"properties\":[{props}]}}");
+        return this;
+    }
+
+    /// <summary>Two walls a metre high on the floor, at <paramref name="left"/> and <paramref name="right"/> metres.</summary>
+    public PlayMap Wall(float left, float right)
+    {
+        Rect("Wall", left - 0.5f, FLOOR_TOP, 0.5f, 1);
+        return Rect("Wall", right, FLOOR_TOP, 0.5f, 1);
+    }
+
+    /// <summary>One property of an object, for the <c>props</c> of the methods above.</summary>
+    public static string Prop(string name, object value)
+    {
+        var (type, text) = value switch
+        {
+            int i => ("int", i.ToString(CultureInfo.InvariantCulture)),
+            float f => ("float", F(f)),
+            bool b => ("bool", b ? "true" : "false"),
+            _ => ("string", $"\"{value}\""),
+        };
+        return $"{{\"name\":\"{name}\",\"type\":\"{type}\",\"value\":{text}}}";
+    }
+
+    /// <summary>The id the next object added will get.</summary>
+    public int nextId => m_nextId;
+
     /// <summary>A character standing on the floor (or at <paramref name="y"/> metres for its centre).</summary>
     public PlayMap Player(PlayerType type, float x, float? y = null)
     {
