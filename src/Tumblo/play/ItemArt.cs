@@ -140,6 +140,21 @@ public static class ItemArt
         if (chosen) p.FillPolygon(StarPoints(pts, 0.42f, 0.2f, new Vector2(-0.12f, -0.14f)), CharacterArt.Lighter(fill, 0.5f).WithAlpha(0.8f));
     }
 
+    /// <summary>A wrapped present: the wheel's skin prize, whose skin is drawn when won.</summary>
+    public static void Gift(IPainter p)
+    {
+        var box = CharacterArt.Hex(0x8A6CD1);
+        var ribbon = CharacterArt.Hex(0xFFC93C);
+        p.FillRoundedRect(new Rect(-0.85f, -0.35f, 1.7f, 1.2f), 0.12f, CharacterArt.Darker(box, 0.6f));
+        p.FillRoundedRect(new Rect(-0.75f, -0.27f, 1.5f, 1.04f), 0.08f, box);
+        p.FillRoundedRect(new Rect(-0.95f, -0.6f, 1.9f, 0.38f), 0.1f, CharacterArt.Darker(box, 0.6f));
+        p.FillRoundedRect(new Rect(-0.87f, -0.53f, 1.74f, 0.24f), 0.06f, CharacterArt.Lighter(box, 0.15f));
+        p.FillRect(new Rect(-0.13f, -0.6f, 0.26f, 1.45f), ribbon);
+        p.FillEllipse(new Vector2(-0.3f, -0.75f), new Vector2(0.32f, 0.18f), 25, ribbon);
+        p.FillEllipse(new Vector2(0.3f, -0.75f), new Vector2(0.32f, 0.18f), -25, ribbon);
+        p.FillCircle(new Vector2(0, -0.66f), 0.13f, CharacterArt.Darker(ribbon, 0.75f));
+    }
+
     static Span<Vector2> StarPoints(Span<Vector2> pts, float outer, float inner, Vector2 offset = default)
     {
         for (int i = 0; i < 10; i++)

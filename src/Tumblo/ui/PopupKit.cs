@@ -19,6 +19,9 @@ public static class PopupKit
     public static readonly Color PURPLE = CharacterArt.Hex(0x8A6CD1);
     public static readonly Color GOLD = CharacterArt.Hex(0xFFC93C);
 
+    /// <summary>Where the home's coin and heart counters sit, from the screen's centre in reference pixels.</summary>
+    public static readonly Vector2 COIN_COUNTER = new(750, -445), HEART_COUNTER = new(-750, -445);
+
     /// <summary>
     /// The popup's root (inactive, so nothing of it wakes before it is shown) and its panel.
     /// <paramref name="onClose"/> null leaves out the close button.
