@@ -32,6 +32,7 @@ static class PopupDailyRewardView
         PopupKit.IconImage(popup.m_buttonClaimX2, "video", ItemArt.Video, -170, -4, 80);
         popup.m_buttonClaimX2.transform.Find("text")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(40, -4);
         popup.m_buttonClaim = UiKit.Button(panel, "button-claim", "CLAIM", UiKit.BLUE, -250, 390, 360, 130, () => popup.ClaimOnclick());
+        PopupKit.Finish(root.gameObject);
         return root.gameObject;
     }
 

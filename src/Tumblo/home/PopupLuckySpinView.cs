@@ -46,6 +46,7 @@ static class PopupLuckySpinView
         popup.m_buttonSpinAds.transform.Find("text")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(40, -4);
 
         BuildResult(popup, panel);
+        PopupKit.Finish(root.gameObject);
         return root.gameObject;
     }
 
