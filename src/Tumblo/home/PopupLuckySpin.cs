@@ -47,8 +47,9 @@ public sealed class PopupLuckySpin : Component
 
     public static GameObject Create(Transform parent) => PopupLuckySpinView.Build(parent);
 
-    /// <summary>The home opens the wheel by itself after the win of the level the remote settings name.</summary>
-    public static bool IsDueAfter(LevelResult? result) => result is { isComplete: true } r && MainModel.levelShowLuckySpin == r.mapLevel - 1;
+    /// <summary>The home opens the wheel by itself after the win of the level the remote settings name (below 0: never).</summary>
+    public static bool IsDueAfter(LevelResult? result)
+        => result is { isComplete: true } r && MainModel.levelShowLuckySpin >= 0 && MainModel.levelShowLuckySpin == r.mapLevel - 1;
 
     /// <summary>How many segments the next spin goes along: 60 to 70, evenly.</summary>
     public static int DrawSteps() => GameRandom.Range(MIN_STEPS, MAX_STEPS + 1);

@@ -260,7 +260,7 @@ public sealed class PopupLuckySpinTests : PopupTest
     [InlineData(5, 6, true, true)]
     [InlineData(5, 5, true, false)]
     [InlineData(5, 6, false, false)]
-    [InlineData(-1, 0, true, true)]
+    [InlineData(-1, 0, true, false)] // below 0 is never, even for a result at map level 0
     public void The_home_opens_the_wheel_after_the_level_the_remote_settings_name(long setting, int resultMapLevel, bool won, bool due)
     {
         MainModel.levelShowLuckySpin = setting;
