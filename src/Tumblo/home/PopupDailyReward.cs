@@ -128,6 +128,8 @@ public sealed class PopupDailyReward : Component
         m_buttonClaim?.gameObject.SetActive(false);
         // The plain claim comes a moment later, so the doubled one is seen first.
         if (due && isActiveAndEnabled) m_showClaim = StartTask(ShowClaimLater());
+        // Nothing left to claim: the keyboard's place moves to the way out.
+        if (!due && ((m_buttonClaimX2?.isSelected ?? false) || (m_buttonClaim?.isSelected ?? false))) m_buttonClose?.Select();
     }
 
     IEnumerator ShowClaimLater()

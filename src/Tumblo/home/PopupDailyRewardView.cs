@@ -76,7 +76,7 @@ static class PopupDailyRewardView
 
     static void Skin(RectTransform tile, PlayerType type, int skin)
     {
-        PopupKit.SkinImage(tile, "icon", () => (type, skin), 0, 10, 170);
+        PopupKit.SkinImage(tile, "icon", () => (type, skin), 0, -2, 150);
         UiKit.Label(tile, "amount", "SKIN", 50, UiKit.INK, 0, TILE / 2 - 48, 280, 64);
     }
 }

@@ -37,7 +37,6 @@ static class PopupRateUsView
             // The image's colour is the rating; the button only shows its selection by size.
             b.targetGraphic = null;
             b.onClick.AddListener(() => rate.StarOnclick(n));
-            rt.gameObject.AddComponent<SelectionPulse>();
             rate.m_stars[i] = img;
         }
 

@@ -117,7 +117,7 @@ public sealed class PopupTreasure : Component
         }
         // Updated again here: the hub's event only reaches the popup while it is shown.
         OnUpdateKey();
-        if (button is { isSelected: true }) SelectNext();
+        if (button is { isSelected: true } || MainModel.keyQuantity <= 0) SelectNext();
     }
 
     void Fly(Action<IPainter> icon, Vector2 from, Vector2 to)

@@ -48,18 +48,13 @@ public static class PopupKit
     }
 
     /// <summary>
-    /// Gives every button of the popup a warm tint while selected, so the keyboard and the pad show
+    /// Makes every button of the popup grow a little while selected, so the keyboard and the pad show
     /// where they are; call once the popup is built.
     /// </summary>
     public static void Finish(GameObject root)
     {
         foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            var colors = b.colors;
-            colors.selectedColor = new Color(1f, 0.86f, 0.5f);
-            colors.highlightedColor = new Color(1f, 0.93f, 0.75f);
-            b.colors = colors;
-        }
+            if (b.gameObject.GetComponent<SelectionPulse>() is null) b.gameObject.AddComponent<SelectionPulse>();
     }
 
     /// <summary>A round red button with a cross, at a corner of the panel.</summary>
