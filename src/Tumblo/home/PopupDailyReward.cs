@@ -59,6 +59,9 @@ public sealed class PopupDailyReward : Component
         return (utcNow + localOffset).Date > last.Date;
     }
 
+    /// <summary>The home also opens it after the win of map level 3 (its result's map level is then 4).</summary>
+    public static bool IsDueAfter(LevelResult? result) => result is { isComplete: true, mapLevel: 4 };
+
     public static double NowSeconds() => (Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
     static TimeSpan LocalOffset() => Clock.Now - Clock.UtcNow;

@@ -41,6 +41,8 @@ public sealed class PopupTreasure : Component
     /// <summary>The home opens the treasure after a won level while the player holds enough keys.</summary>
     public static bool IsDue() => MainModel.keyQuantity >= KEYS_TO_OPEN;
 
+    public static bool IsDueAfter(LevelResult? result) => result is { isComplete: true } && IsDue();
+
     protected override void OnEnable()
     {
         m_skin = SkinPrize.Draw(out m_skinType);

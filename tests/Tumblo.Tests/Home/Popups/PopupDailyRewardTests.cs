@@ -201,6 +201,14 @@ public sealed class PopupDailyRewardTests : PopupTest
         Assert.Single(LogLines("is no day"));
     }
 
+    [Theory]
+    [InlineData(4, true, true)]
+    [InlineData(4, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(5, true, false)]
+    public void The_home_opens_it_after_the_win_of_map_level_three(int resultMapLevel, bool won, bool due)
+        => Assert.Equal(due, PopupDailyReward.IsDueAfter(new LevelResult { isComplete = won, mapLevel = resultMapLevel }));
+
     [Fact]
     public void Keyboard_and_pad_claim_and_close()
     {

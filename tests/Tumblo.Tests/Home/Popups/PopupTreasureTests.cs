@@ -174,5 +174,7 @@ public sealed class PopupTreasureTests : PopupTest
     {
         Keys(keys);
         Assert.Equal(due, PopupTreasure.IsDue());
+        Assert.Equal(due, PopupTreasure.IsDueAfter(new LevelResult { isComplete = true }));
+        Assert.False(PopupTreasure.IsDueAfter(new LevelResult { isComplete = false }));
     }
 }
