@@ -97,7 +97,10 @@ public sealed class PopupTreasure : Component
         m_gifts.RemoveAt(pick);
         MainController.UpdateKeyTreasure(-1);
         var item = go.GetComponent<PopupTreasureItem>();
-        var from = go.GetComponent<RectTransform>()!.anchoredPosition + (go.transform.parent?.gameObject.GetComponent<RectTransform>()?.anchoredPosition ?? Vector2.Zero);
+        // From the chest's centre: its place in the row, the row's in the panel, the panel's on the screen.
+        var from = Vector2.Zero;
+        for (var t = go.transform; t is not null && t != transform; t = t.parent)
+            from += t.gameObject.GetComponent<RectTransform>()?.anchoredPosition ?? Vector2.Zero;
         switch (gift)
         {
             case GIFT_SKIN:
