@@ -152,6 +152,11 @@ public static class HomeScreens
         manager.m_store = PopupStore.Create(root.transform);
         manager.m_unlockSkin = PopupUnlockSkin.Create(root.transform);
         manager.m_leaderBoard = Services.PopupLeaderBoard.Create(root.transform).gameObject;
+        manager.m_dailyReward = PopupDailyReward.Create(root.transform);
+        manager.m_luckySpin = PopupLuckySpin.Create(root.transform);
+        manager.m_treasure = PopupTreasure.Create(root.transform);
+        manager.m_shop = PopupShopSpecial.Create(root.transform);
+        manager.m_rateUs = PopupRateUs.Create(root.transform);
         var offline = UiKit.Stretch(root, "no-internet");
         UiKit.Image(offline, null, new Color(0.1f, 0.08f, 0.2f, 0.8f), raycast: true);
         UiKit.Label(offline, "text", "No connection. Waiting for the internet…", 56, Color.white, 0, 0, 1500, 120);

@@ -14,7 +14,7 @@ namespace Tumblo.Home;
 public sealed partial class MainScene
 {
     public const int MAX_RAIN_COINS = 20;
-    public const double SPIN_COUNTDOWN_SECONDS = 43200;
+    public const double SPIN_COUNTDOWN_SECONDS = LuckySpinCountdown.COUNTDOWN_SECONDS;
     int m_arrived;
     GameObject? m_rainSound;
     TimedTask? m_spinTask;
@@ -300,24 +300,17 @@ public sealed partial class MainScene
     IEnumerator SpinCountdown()
     {
         ShowSpinTime(true);
-        double now = (Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds;
-        double start = ReadSeconds(GameConstant.PLAYER_PREF_LUCKY_SPIN_START_TIME, now);
-        double countdown = ReadSeconds(GameConstant.PLAYER_PREF_LUCKY_SPIN_COUNTDOWN_TIME, SPIN_COUNTDOWN_SECONDS);
-        Prefs.SetString(GameConstant.PLAYER_PREF_LUCKY_SPIN_START_TIME, start.ToString("R", CultureInfo.InvariantCulture));
-        Prefs.SetString(GameConstant.PLAYER_PREF_LUCKY_SPIN_COUNTDOWN_TIME, countdown.ToString("R", CultureInfo.InvariantCulture));
-        Prefs.Save();
-        double remaining = countdown - (now - start);
+        double remaining = LuckySpinCountdown.Remaining();
         while (true)
         {
             if (remaining <= 0)
             {
-                Prefs.DeleteKey(GameConstant.PLAYER_PREF_LUCKY_SPIN_START_TIME);
-                Prefs.DeleteKey(GameConstant.PLAYER_PREF_LUCKY_SPIN_COUNTDOWN_TIME);
-                Prefs.Save();
-                MainController.UpdateSpin(1);
-                yield break;
+                // Counted in game seconds; the stored wall-clock times decide.
+                if (LuckySpinCountdown.GrantIfDue()) yield break;
+                remaining = LuckySpinCountdown.Remaining();
+                continue;
             }
-            if (m_textTimeLuckySpin is not null) m_textTimeLuckySpin.text = Countdown(remaining);
+            if (m_textTimeLuckySpin is not null) m_textTimeLuckySpin.text = LuckySpinCountdown.Format(remaining);
             yield return Wait.Seconds(1f);
             remaining -= 1;
         }
@@ -331,22 +324,8 @@ public sealed partial class MainScene
         if (m_textTimeLuckySpin.transform.parent is { name: "timer" } pill) pill.gameObject.SetActive(shown);
     }
 
-    /// <summary>A stored time in seconds; a damaged one (not a finite number) is replaced by the default with one log line.</summary>
-    static double ReadSeconds(string key, double fallback)
-    {
-        var text = Prefs.GetString(key, "");
-        if (text.Length == 0) return fallback;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)) return v;
-        Log.Warn($"=========SPIN: stored \"{key}\" in {Prefs.store.path ?? "the store"} is not a time; the countdown starts afresh");
-        return fallback;
-    }
-
     /// <summary>Hours, minutes and seconds, two digits each: "12:00:00".</summary>
-    public static string Countdown(double seconds)
-    {
-        long s = (long)Math.Ceiling(Math.Max(0, seconds));
-        return string.Create(CultureInfo.InvariantCulture, $"{s / 3600:00}:{s / 60 % 60:00}:{s % 60:00}");
-    }
+    public static string Countdown(double seconds) => LuckySpinCountdown.Format(seconds);
 
     public void OnNotice(string message)
     {

@@ -302,6 +302,8 @@ public sealed partial class MainScene : Component
             if (result.isComplete) ShowLevelComplete(result);
             else StartTask(FailSequence());
         }
+        // Coming home without a result (start-up), the day's reward opens by itself when it is due.
+        else MainController.CheckAndShowDailyReward();
     }
 
     IEnumerator SceneOut()
@@ -333,11 +335,11 @@ public sealed partial class MainScene : Component
         SoundManager.PlaySound(GameConstant.AUDIO_VICTORY, false, false);
         int scheduled = 0;
         if (MainModel.GetUnlockRescueSkin().skin >= 0) Schedule(PopupType.UnlockSkin, ref scheduled);
-        if (MainModel.keyQuantity >= 3) Schedule(PopupType.Treasure, ref scheduled);
-        if (result.mapLevel == 4) Schedule(PopupType.DailyReward, ref scheduled);
-        if (MainModel.levelShowPopupRateUs == result.mapLevel - 1) Schedule(PopupType.RateUs, ref scheduled);
-        if (MainModel.levelShowLuckySpin == result.mapLevel - 1) Schedule(PopupType.LuckySpin, ref scheduled);
-        if (Array.IndexOf(MainModel.levelsSpecialShop, result.realMapLevel.ToString(CultureInfo.InvariantCulture)) >= 0) Schedule(PopupType.Shop, ref scheduled);
+        if (PopupTreasure.IsDueAfter(result)) Schedule(PopupType.Treasure, ref scheduled);
+        if (PopupDailyReward.IsDueAfter(result)) Schedule(PopupType.DailyReward, ref scheduled);
+        if (PopupRateUs.IsDueAfter(result)) Schedule(PopupType.RateUs, ref scheduled);
+        if (PopupLuckySpin.IsDueAfter(result)) Schedule(PopupType.LuckySpin, ref scheduled);
+        if (PopupShopSpecial.IsDueAfter(result)) Schedule(PopupType.Shop, ref scheduled);
         if (scheduled > 0) return;
         if (DecorDue)
         {

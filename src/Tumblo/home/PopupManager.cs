@@ -41,6 +41,7 @@ public sealed class PopupManager : Component
     {
         MainController.openPopupEvent += OnOpenPopup;
         MainController.closePopupEvent += OnClosePopup;
+        MainController.showDailyRewardEvent += OnShowDailyReward;
     }
 
     protected override void Start()
@@ -53,7 +54,14 @@ public sealed class PopupManager : Component
     {
         MainController.openPopupEvent -= OnOpenPopup;
         MainController.closePopupEvent -= OnClosePopup;
+        MainController.showDailyRewardEvent -= OnShowDailyReward;
         m_ui?.onBack.RemoveListener(m_back);
+    }
+
+    /// <summary>The daily reward opens by itself only when a reward is due today.</summary>
+    public void OnShowDailyReward()
+    {
+        if (m_dailyReward is not null && PopupDailyReward.IsDue()) MainController.OpenPopup(PopupType.DailyReward);
     }
 
     /// <summary>The popup object of a type; null when none is assigned.</summary>

@@ -1,6 +1,7 @@
 using Tumblo.Core;
 using Tumblo.Engine.Content.Bundles;
 using Tumblo.Engine.Core;
+using Tumblo.Engine.Storage;
 using Tumblo.Engine.UI;
 using Tumblo.Home;
 using Tumblo.Services;
@@ -47,6 +48,9 @@ public abstract class HomeTest : HubTest
         MainController.LoadConfig(RepoContent("store.json"));
         MainModel.mapLevel = mapLevel;
         MainModel.totalCoin = coins;
+        // Today's reward was claimed, so it does not open by itself over what a test looks at.
+        Prefs.SetInt(PopupDailyReward.KEY_COUNT, 0);
+        Prefs.SetString(PopupDailyReward.KEY_TIME, PopupDailyReward.NowSeconds().ToString("R", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     protected MainScene OpenHome(int frames = 120)

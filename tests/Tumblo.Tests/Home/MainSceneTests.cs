@@ -169,13 +169,11 @@ public sealed class MainSceneTests : HomeTest
         Boot();
         Won(mapLevelBefore: 5, coins: 4);
         MainModel.keyQuantity = 3;
-        var manager = EngineObject.FindObjectOfType<PopupManager>();
+        // The spin of the remote settings' level is another test's.
+        MainModel.levelShowLuckySpin = -1;
         host.loop.Scenes.LoadScene(Tumblo.Services.GameScenes.HOME);
         host.Step(1);
-        manager = EngineObject.FindObjectOfType<PopupManager>()!;
-        // A stand-in treasure popup: this build has the queue, not the chest itself.
-        var treasure = UiKit.PopupFrame(manager.m_store!.transform.parent!.GetComponent<RectTransform>()!, "popup-treasure", "CHEST", 600, 400, UiKit.ORANGE, out _);
-        manager.m_treasure = treasure.gameObject;
+        var manager = EngineObject.FindObjectOfType<PopupManager>()!;
         host.StepSeconds(SCENE_IN + 0.6f);
 
         Assert.Equal("popup-unlock-skin", string.Join(",", manager.m_prev.Select(p => p.name)));
@@ -183,7 +181,7 @@ public sealed class MainSceneTests : HomeTest
         Assert.False(Shown("main-panel"));
         Press("button-back");
         host.StepSeconds(0.3f);
-        Assert.Equal("popup-treasure", string.Join(",", manager.m_prev.Select(p => p.name)));
+        Assert.Equal(manager.m_treasure!.name, string.Join(",", manager.m_prev.Select(p => p.name)));
         Assert.False(Shown("effect-win"));
         MainController.ClosePopup(PopupType.Treasure);
         host.StepSeconds(0.3f);
@@ -195,13 +193,14 @@ public sealed class MainSceneTests : HomeTest
     [Theory]
     [InlineData(5, true, 6, true)]   // the decoration is due after level 5
     [InlineData(5, false, 6, false)] // not while the remote setting hides it
-    [InlineData(5, true, 4, false)]  // not at another level
+    [InlineData(5, true, 7, false)]  // not at another level
     public void The_decoration_editor_opens_by_itself_once_after_its_level(long at, bool showDecor, int mapLevelAfter, bool opens)
     {
         Boot();
         MainModel.levelShowDecor = at;
         MainModel.showDecor = showDecor;
         MainModel.levelShowLuckySpin = -1;
+        MainModel.levelShowPopupRateUs = -1;
         // Skins rescued at that level would queue their popup first.
         MainModel.storeConfig = new StoreConfig();
         Won(mapLevelBefore: mapLevelAfter - 1, coins: 1);
@@ -264,18 +263,38 @@ public sealed class MainSceneTests : HomeTest
         Assert.False(Engine.Storage.Prefs.HasKey(GameConstant.PLAYER_PREF_LUCKY_SPIN_COUNTDOWN_TIME));
     }
 
+    [Theory]
+    [InlineData(false, true)] // never claimed: day 1 is due
+    [InlineData(true, false)] // claimed today
+    public void Coming_home_without_a_result_opens_the_daily_reward_by_itself_only_when_due(bool claimedToday, bool opens)
+    {
+        Boot();
+        if (!claimedToday)
+        {
+            Engine.Storage.Prefs.DeleteKey(PopupDailyReward.KEY_TIME);
+            Engine.Storage.Prefs.DeleteKey(PopupDailyReward.KEY_COUNT);
+        }
+        OpenHome(frames: 10);
+        host.StepSeconds(SCENE_IN + 0.5f);
+        Assert.Equal(opens, opened.Contains(PopupType.DailyReward));
+        Assert.Equal(!opens, Shown("main-panel"));
+    }
+
     [Fact]
     public void The_menu_buttons_ask_the_hub_for_their_popups_and_the_leaderboard_waits_for_its_client()
     {
         Boot();
         OpenHome();
-        foreach (var b in new[] { "button-daily-reward", "button-lucky-spin", "button-store" }) Press(b, frames: 20);
+        // Each popup is built: the room's interface makes way for it and comes back when it closes.
+        foreach (var b in new[] { "button-daily-reward", "button-lucky-spin", "button-store" })
+        {
+            Press(b, frames: 20);
+            Assert.False(Shown("main-panel"));
+            host.input.Tap(Engine.Input.KeyCode.Escape);
+            host.Step(30);
+            Assert.True(Shown("main-panel"));
+        }
         Assert.Equal([PopupType.DailyReward, PopupType.LuckySpin, PopupType.Store], opened);
-        // The store is built: the room's interface makes way for it and comes back when it closes.
-        Assert.False(Shown("main-panel"));
-        host.input.Tap(Engine.Input.KeyCode.Escape);
-        host.Step(30);
-        Assert.True(Shown("main-panel"));
         Press("button-rank");
         Assert.Equal(GameConstant.MESSAGE_LEADER_BOARD_LOGIN, notices.Last());
         Press("button-heart-ads");

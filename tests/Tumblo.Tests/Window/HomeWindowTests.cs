@@ -27,8 +27,10 @@ public sealed class HomeWindowTests : IDisposable
         var d = Path.Combine(m_dir, name);
         Directory.CreateDirectory(d);
         File.WriteAllText(Path.Combine(d, "remote-config.json"), """{"FORCE_PLAY_BEGIN": "false", "SHOW_DECOR": "true"}""");
-        var ints = string.Create(CultureInfo.InvariantCulture, $"\"user-coin\":{coins},\"user-heart\":3,\"map-level\":{mapLevel - 1}");
-        File.WriteAllText(Path.Combine(d, "prefs.json"), "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{" + ints + "},\"texts\":{}}");
+        var ints = string.Create(CultureInfo.InvariantCulture, $"\"user-coin\":{coins},\"user-heart\":3,\"map-level\":{mapLevel - 1},\"daily-rewards-count\":0");
+        // Today's reward is claimed, so it does not open by itself over the room.
+        var texts = string.Create(CultureInfo.InvariantCulture, $"\"daily-rewards-time\":\"{(DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds:R}\"");
+        File.WriteAllText(Path.Combine(d, "prefs.json"), "{\"format\":\"tumblo-prefs\",\"version\":1,\"ints\":{" + ints + "},\"texts\":{" + texts + "}}");
         return d;
     }
 
