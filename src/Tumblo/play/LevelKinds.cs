@@ -25,6 +25,7 @@ public static class LevelKinds
         r.Register(Terrain("Wall", GameConstant.TAG_WALL, GameLayers.GROUND, TerrainStyle.Stone));
         r.Register(Terrain("Border", GameObject.UNTAGGED, GameLayers.BORDER, TerrainStyle.Hidden));
         PlayerKinds.Register(r);
+        Objects.FinishKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         return r;
     }

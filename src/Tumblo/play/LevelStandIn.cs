@@ -1,43 +1,30 @@
 using System.Numerics;
-using Tumblo.Core;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Rendering;
-using Tumblo.Services;
 
 namespace Tumblo.Play;
 
 /// <summary>
-/// Runs a level in the level scene until its full HUD and transitions exist: starts the run on the
-/// first frame, frames the camera on the level, and leaves the scene the way the run ended.
+/// Frames the level camera on the whole level once it is in place, until the camera follows the
+/// character under control.
 /// </summary>
 public sealed class LevelStandIn : Component
 {
     public Camera? m_camera;
 
-    protected override void Awake()
-    {
-        GameController.levelLoadedEvent += OnLevelLoaded;
-        GameController.quitEvent += OnQuit;
-    }
+    protected override void Awake() => GameController.levelLoadedEvent += OnLevelLoaded;
 
-    protected override void OnDestroy()
-    {
-        GameController.levelLoadedEvent -= OnLevelLoaded;
-        GameController.quitEvent -= OnQuit;
-    }
-
-    protected override void Start() => GameController.Init();
+    protected override void OnDestroy() => GameController.levelLoadedEvent -= OnLevelLoaded;
 
     void OnLevelLoaded()
     {
         if (m_camera is not null) FrameLevel(m_camera);
-        GameController.Ready();
     }
 
-    void FrameLevel(Camera cam)
+    static void FrameLevel(Camera cam)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var r in GetComponentsInChildren<TerrainRenderer>())
+        foreach (var r in FindObjectsOfType<TerrainRenderer>())
             if (r.TryGetWorldBounds(out var b))
             {
                 min = Vector2.Min(min, b.min);
@@ -48,13 +35,5 @@ public sealed class LevelStandIn : Component
         var centre = (min + max) / 2;
         cam.transform.position = new Vector3(centre, cam.transform.position.Z);
         cam.orthographicSize = Math.Max(size.Y / 2, size.X / 2 / Math.Max(0.1f, Engine.Platform.Screen.aspect)) * 1.02f;
-    }
-
-    void OnQuit(QuitGameReason reason)
-    {
-        var assets = GameAssetManager.api;
-        if (assets is null) return;
-        if (reason is QuitGameReason.Restart or QuitGameReason.Skip) GameLoop.Current.Scenes.ReloadActiveScene();
-        else assets.OpenSceneMain(false);
     }
 }

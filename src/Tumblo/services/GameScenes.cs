@@ -13,8 +13,7 @@ namespace Tumblo.Services;
 
 /// <summary>
 /// The game's scenes, built in code: "Loading" (start-up, with the lasting components), "Home"
-/// and "Level". Home and Level are plain stand-ins until their full screens exist: a home with a
-/// play button, and a level scene that builds the level from its map and plays it.
+/// and "Level". Home is a plain stand-in until its full screen exists: a home with a play button.
 /// </summary>
 public static class GameScenes
 {
@@ -251,24 +250,16 @@ public static class GameScenes
         box.gameObject.SetActive(true);
     }
 
-    // ---- level (stand-in) ----
+    // ---- level ----
 
     static void BuildLevel(Scene scene)
     {
         if (!MainController.ConfigLoaded()) return;
+        // The level camera: the camera follow attaches to it here.
         var cam = MakeCamera(CharacterArt.Hex(0xBFE3F5));
-        var holder = new GameObject("LevelManager");
-        holder.AddComponent<LevelManager>();
-        holder.AddComponent<LevelStandIn>().m_camera = cam;
-
-        var canvas = UiKit.Canvas("level-ui");
-        UiKit.Button(canvas, "button-back", "HOME", UiKit.ORANGE, -760, -440, 300, 110, () =>
-        {
-            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
-            GameController.QuitLevel();
-        });
+        cam.gameObject.AddComponent<LevelStandIn>().m_camera = cam;
+        new GameObject("LevelManager").AddComponent<LevelManager>();
         InputController.Create();
-        ControlsPanel.AddOpenButton(canvas);
-        SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, true, true);
+        LevelHud.Build();
     }
 }

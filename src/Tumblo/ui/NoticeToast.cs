@@ -13,6 +13,9 @@ public sealed class NoticeToast : Component
     public const float SHOW_SECONDS = 2.5f;
     const float FADE_SECONDS = 0.3f;
 
+    /// <summary>Set while a screen shows the notices in its own banner (the level's HUD), so one shows, not two.</summary>
+    public static bool suppressed;
+
     public Text? m_text;
     public CanvasGroup? m_group;
     float m_left;
@@ -23,6 +26,7 @@ public sealed class NoticeToast : Component
 
     public void Show(string message)
     {
+        if (suppressed) return;
         if (m_text is not null) m_text.text = message;
         m_left = SHOW_SECONDS;
         if (m_group is not null) m_group.alpha = 1f;
