@@ -214,9 +214,13 @@ public sealed class WindowHost : IDisposable
             if (o.clickWithXdotool && o.clickQuick)
             {
                 var at = Raylib_cs.Raylib.GetWindowPosition();
-                int x = (int)MathF.Round(at.X + o.clickX), y = (int)MathF.Round(at.Y + o.clickY);
-                // Not waited for: the click comes in while the game runs, as a player's would.
-                if (next == o.clickAfterFrames) Xdotool(false, "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+                foreach (var (cx, cy, frame) in o.quickClicks)
+                {
+                    if (next != frame) continue;
+                    int x = (int)MathF.Round(at.X + cx), y = (int)MathF.Round(at.Y + cy);
+                    // Not waited for: the click comes in while the game runs, as a player's would.
+                    Xdotool(false, "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+                }
             }
             else if (o.clickWithXdotool)
             {

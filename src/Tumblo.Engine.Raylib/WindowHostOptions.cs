@@ -39,6 +39,9 @@ public sealed class WindowHostOptions
     /// <summary>With xdotool, press and release in one command, as fast as X allows (a quick click or tap).</summary>
     public bool clickQuick;
 
+    /// <summary>Every quick xdotool click asked for (the switch may be given more than once), in order.</summary>
+    public readonly List<(float x, float y, int frame)> quickClicks = new();
+
     /// <summary>Start with the physics debug shapes shown (F2 toggles them).</summary>
     public bool debugDraw;
 
@@ -48,7 +51,7 @@ public sealed class WindowHostOptions
     /// <summary>
     /// Reads the host's switches: --size WxH, --fullscreen, --no-vsync, --fps N, --fixed-delta,
     /// --screenshot PATH, --screenshot-frame N, --quit-after-screenshot, --resize WxH@N,
-    /// --click X,Y@N, --xdotool-click X,Y@N, --xdotool-quick-click X,Y@N, --debug-draw, --quit-after N. Unknown arguments are left for the caller.
+    /// --click X,Y@N, --xdotool-click X,Y@N, --xdotool-quick-click X,Y@N (repeatable), --debug-draw, --quit-after N. Unknown arguments are left for the caller.
     /// </summary>
     public static WindowHostOptions Parse(IReadOnlyList<string> args, List<string>? rest = null)
     {
@@ -91,6 +94,7 @@ public sealed class WindowHostOptions
                         o.clickX = float.Parse(xy[0], CultureInfo.InvariantCulture);
                         o.clickY = float.Parse(xy[1], CultureInfo.InvariantCulture);
                         o.clickAfterFrames = parts.Length > 1 ? Int(parts[1]) : 10;
+                        if (o.clickQuick) o.quickClicks.Add((o.clickX, o.clickY, o.clickAfterFrames));
                         break;
                     }
                 case "--quit-after": o.quitAfterFrames = Int(Next()); break;

@@ -41,7 +41,7 @@ public sealed class ObjectHome : Component
     public static void RaiseArea(bool status, PlayerType playerType) => areaEvent?.Invoke(status, playerType);
 
     /// <summary>Forgets every listener (a new process in tests).</summary>
-    public static void ClearEvents() => areaEvent = null;
+    internal static void ClearEvents() => areaEvent = null;
 
     protected override void Awake()
     {

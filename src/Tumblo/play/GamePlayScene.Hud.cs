@@ -228,29 +228,35 @@ public sealed partial class GamePlayScene
 
     public void OnShowSkipLevel(bool active)
     {
-        if (m_buttonSkipLevel is null) return;
-        var t = m_buttonSkipLevel.transform;
-        t.KillTweens();
-        t.TweenLocalMoveX(active ? m_startXButtonSkipLevel - SKIP_SLIDE : m_startXButtonSkipLevel, 1f).SetEase(Ease.OutBack);
+        var rt = m_buttonSkipLevel?.GetComponent<RectTransform>();
+        if (rt is null) return;
+        Tween.Kill(rt);
+        MoveX(rt, active ? m_startXButtonSkipLevel - SKIP_SLIDE : m_startXButtonSkipLevel, 1f).SetEase(Ease.OutBack);
     }
+
+    static Tweener MoveX(RectTransform rt, float x, float seconds)
+        => Tween.To(rt, static r => r.anchoredPosition.X, static (r, v) => r.anchoredPosition = new Vector2(v, r.anchoredPosition.Y), x, seconds);
+
+    static Tweener MoveY(RectTransform rt, float y, float seconds)
+        => Tween.To(rt, static r => r.anchoredPosition.Y, static (r, v) => r.anchoredPosition = new Vector2(r.anchoredPosition.X, v), y, seconds);
 
     public void OnNoVideoAds(string message)
     {
-        if (m_noVideoAds is null) return;
+        var rt = m_noVideoAds?.GetComponent<RectTransform>();
+        if (m_noVideoAds is null || rt is null) return;
         var text = m_noVideoAds.transform.Find("text")?.gameObject.GetComponent<Text>();
         if (text is not null) text.text = message;
-        var t = m_noVideoAds.transform;
-        t.KillTweens();
-        t.localPosition = m_startPosNoVideo;
+        Tween.Kill(rt);
+        rt.anchoredPosition = new Vector2(m_startPosNoVideo.X, m_startPosNoVideo.Y);
         m_noVideoAds.SetActive(true);
         var banner = m_noVideoAds;
-        // Real time: the notice also comes while the pause panel holds the game.
+        // Real time: the notice also comes while the pause panel holds the game. The UI's y points down.
         Tween.Sequence()
-            .Append(t.TweenLocalMoveY(m_startPosNoVideo.Y + BANNER_DROP, 0.5f).SetEase(Ease.OutBack))
+            .Append(MoveY(rt, m_startPosNoVideo.Y + BANNER_DROP, 0.5f).SetEase(Ease.OutBack))
             .AppendInterval(2f)
-            .Append(t.TweenLocalMoveY(m_startPosNoVideo.Y, 0.5f).SetEase(Ease.InQuad))
+            .Append(MoveY(rt, m_startPosNoVideo.Y, 0.5f).SetEase(Ease.InQuad))
             .AppendCallback(() => banner.SetActive(false))
-            .SetTarget(t)
+            .SetTarget(rt)
             .SetUnscaled();
     }
 

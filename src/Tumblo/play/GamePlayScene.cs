@@ -79,8 +79,9 @@ public sealed partial class GamePlayScene : Component
         m_ready = false;
         m_keyQuantity = 0;
         keyTarget = m_keyTarget;
-        if (m_noVideoAds is not null) m_startPosNoVideo = m_noVideoAds.transform.localPosition;
-        if (m_buttonSkipLevel is not null) m_startXButtonSkipLevel = m_buttonSkipLevel.transform.localPosition.X;
+        // Kept as anchored positions (from the screen's edges), so they hold after a resize.
+        if (m_noVideoAds?.GetComponent<RectTransform>() is { } banner) m_startPosNoVideo = new Vector3(banner.anchoredPosition, 0);
+        if (m_buttonSkipLevel?.GetComponent<RectTransform>() is { } skip) m_startXButtonSkipLevel = skip.anchoredPosition.X;
         UI.NoticeToast.suppressed = true;
     }
 
@@ -88,7 +89,7 @@ public sealed partial class GamePlayScene : Component
     {
         if (instance == this) instance = null;
         if (m_subscribed) Subscribe(false);
-        if (m_buttonSkipLevel is not null) m_buttonSkipLevel.transform.KillTweens();
+        if (m_buttonSkipLevel?.GetComponent<RectTransform>() is { } skip) Tween.Kill(skip);
         if (keyTarget == m_keyTarget) keyTarget = null;
         UI.NoticeToast.suppressed = false;
         // A run left mid-pause (the scene replaced) must not leave the game frozen.
@@ -150,20 +151,20 @@ public sealed partial class GamePlayScene : Component
 
     public void OnReady()
     {
-        Player? start = null;
+        // A map may leave out its settings object (the content check allows it): it then starts
+        // with the settings' default character, the cow.
         var config = FindObjectOfType<MapConfig>();
-        if (config is not null)
-            foreach (var p in FindObjectsOfType<Player>())
-                if (p.playerType == config.ActivePlayer)
-                {
-                    start = p;
-                    break;
-                }
+        var first = config?.ActivePlayer ?? PlayerType.Cow;
+        Player? start = null;
+        foreach (var p in FindObjectsOfType<Player>())
+            if (p.playerType == first)
+            {
+                start = p;
+                break;
+            }
         if (start is null)
         {
-            Log.Error(config is null
-                ? "=========LEVEL: the level has no MapConfig; back to the home scene"
-                : $"=========LEVEL: the level has no {config.ActivePlayer} to start with; back to the home scene");
+            Log.Error($"=========LEVEL: the level has no {first} to start with; back to the home scene");
             GameController.QuitLevel();
             return;
         }

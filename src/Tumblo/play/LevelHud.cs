@@ -85,10 +85,10 @@ public static class LevelHud
         scene.m_objectTreasureKeys = treasure.gameObject;
 
         // ---- middle: the guide, the skip button sliding in from the right, the notice banner ----
-        var guide = LevelUi.Pinned(canvas, "guide", TOP, new Vector2(1240, 104), new Vector2(0, 226));
+        var guide = LevelUi.Pinned(canvas, "guide", TOP, new Vector2(1400, 104), new Vector2(0, 226));
         UiKit.Image(guide, UiKit.Panel(UiKit.CREAM.WithAlpha(0.92f), 46, 6), Color.white);
         scene.m_guideBanner = guide.gameObject;
-        scene.m_textGuide = UiKit.Label(canvas, "text-guide", "", 42, UiKit.INK, 0, 0, 1180, 96);
+        scene.m_textGuide = UiKit.Label(canvas, "text-guide", "", 42, UiKit.INK, 0, 0, 1350, 96);
         var grt = scene.m_textGuide.GetComponent<RectTransform>()!;
         grt.anchorMin = grt.anchorMax = grt.pivot = TOP;
         grt.anchoredPosition = new Vector2(0, 230);
@@ -106,7 +106,7 @@ public static class LevelHud
         scene.m_noVideoAds = banner.gameObject;
 
         // ---- top left, last so the flying heart passes over the rest: avatar, health, hearts, keys ----
-        var track = LevelUi.Pinned(canvas, "health", TOP_LEFT, new Vector2(370, 52), new Vector2(150, 44));
+        var track = LevelUi.Pinned(canvas, "health", TOP_LEFT, new Vector2(370, 52), new Vector2(172, 42));
         UiKit.Image(track, UiKit.Panel(BAR_TRACK, 26, 6), Color.white);
         var fill = UiKit.Rect(track, "fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-16, -16));
         var fillImage = UiKit.Image(fill, UiKit.Panel(HEALTH, 18, 4), Color.white);
@@ -114,17 +114,17 @@ public static class LevelHud
         fillImage.fillMethod = FillMethod.Horizontal;
         scene.m_healthProgress = fillImage;
 
-        var (hearts, heartText) = LevelUi.Pill(canvas, "hearts", TOP_LEFT, new Vector2(150, 108), 200, LevelUi.Item("hud-heart", ItemArt.Heart), "0");
+        var (hearts, heartText) = LevelUi.Pill(canvas, "hearts", TOP_LEFT, new Vector2(166, 106), 200, LevelUi.Item("hud-heart", ItemArt.Heart), "0");
         scene.m_textHeart = heartText;
 
-        var key = LevelUi.Pinned(canvas, "door-key", TOP_LEFT, new Vector2(76, 76), new Vector2(370, 118));
+        var key = LevelUi.Pinned(canvas, "door-key", TOP_LEFT, new Vector2(76, 76), new Vector2(386, 116));
         UiKit.Image(key, LevelUi.Item("hud-door-key", p => ItemArt.Key(p, CharacterArt.Hex(0x7FD3FF))), Color.white);
         scene.m_keyTarget = key.transform;
         scene.m_textKey = UiKit.Label(canvas, "text-key", "X1", 44, UiKit.INK, 0, 0, 100, 70, TextAnchor.MiddleLeft);
         var krt = scene.m_textKey.GetComponent<RectTransform>()!;
         krt.anchorMin = krt.anchorMax = krt.pivot = TOP_LEFT;
-        krt.anchoredPosition = new Vector2(452, 122);
-        var keyEffect = LevelUi.Pinned(canvas, "key-effect", TOP_LEFT, new Vector2(150, 150), new Vector2(333, 81));
+        krt.anchoredPosition = new Vector2(468, 120);
+        var keyEffect = LevelUi.Pinned(canvas, "key-effect", TOP_LEFT, new Vector2(150, 150), new Vector2(349, 79));
         scene.m_effectKey = Figure(keyEffect, HudFigures.KeyBurst);
         keyEffect.gameObject.SetActive(false);
 
@@ -167,8 +167,8 @@ public static class LevelHud
     static Sprite AvatarFace() => Sprite.Procedural("hud-avatar", new Vector2(120, 120), static (p, r, tint) =>
     {
         var type = InputController.instance?.GetPlayerType() ?? PlayerType.Cow;
-        float s = Math.Min(r.width, r.height) / 2.6f;
-        p.PushTransform(Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(r.center.X, r.center.Y + s * 0.95f));
+        float s = Math.Min(r.width, r.height) / 3.1f;
+        p.PushTransform(Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(r.center.X, r.center.Y + s * 0.3f));
         CharacterArt.Draw(p, type, MainModel.GetCurrentSkin(type), shadow: false);
         p.PopTransform();
     });

@@ -6,15 +6,34 @@ namespace Tumblo.Play;
 
 /// <summary>
 /// Frames the level camera on the whole level once it is in place, until the camera follows the
-/// character under control.
+/// character under control. Like the camera, it hands a revival on to the flying heart half a
+/// second after the hub asks the camera to the save point.
 /// </summary>
 public sealed class LevelStandIn : Component
 {
     public Camera? m_camera;
 
-    protected override void Awake() => GameController.levelLoadedEvent += OnLevelLoaded;
+    public const float BUFF_HEART_DELAY = 0.5f;
 
-    protected override void OnDestroy() => GameController.levelLoadedEvent -= OnLevelLoaded;
+    protected override void Awake()
+    {
+        GameController.levelLoadedEvent += OnLevelLoaded;
+        GameController.updateRevivalCameraEvent += OnRevival;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameController.levelLoadedEvent -= OnLevelLoaded;
+        GameController.updateRevivalCameraEvent -= OnRevival;
+    }
+
+    void OnRevival(Vector3 savePoint) => StartTask(BuffHeart());
+
+    static System.Collections.IEnumerator BuffHeart()
+    {
+        yield return Engine.Tasks.Wait.Seconds(BUFF_HEART_DELAY);
+        GameController.BuffHeart();
+    }
 
     void OnLevelLoaded()
     {

@@ -207,6 +207,7 @@ public static class GameScenes
         Counter(canvas, "coins", new Vector2(1, 0), new Vector2(-40, 40), ItemArt.Coin, GameUtils.CoinToString(MainModel.totalCoin));
         Counter(canvas, "hearts", new Vector2(0, 0), new Vector2(40, 40), ItemArt.Heart, MainModel.totalHeart.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var level = LevelConfig.instance;
+        ShowResult(canvas, MainModel.levelResult);
         string levelText = $"LEVEL {MainModel.mapLevel + 1}";
         UiKit.Label(canvas, "level", levelText, 64, UiKit.INK, 0, 250, 800, 90);
         UiKit.Button(canvas, "button-play", "PLAY", UiKit.GREEN, 0, 380, 420, 150, () =>
@@ -228,6 +229,17 @@ public static class GameScenes
         });
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_HOME, true, true);
         _ = level;
+    }
+
+    /// <summary>How the last level run ended, until the home scene's own win and fail screens exist.</summary>
+    static void ShowResult(Canvas canvas, LevelResult? result)
+    {
+        if (result is null) return;
+        bool won = result.isComplete;
+        var ribbon = UiKit.Box(canvas, "level-result", 0, -170, 760, 120);
+        UiKit.Image(ribbon, UiKit.Panel(won ? UiKit.GREEN : UiKit.RED, 50, 9), Color.white);
+        string coins = GameUtils.CoinToString(result.coin * GameConstant.COIN_RATIO);
+        UiKit.Label(ribbon, "text", won ? $"LEVEL COMPLETE!  +{coins}" : "LEVEL FAILED", 58, Color.white, 0, -4, 720, 110);
     }
 
     /// <summary>A counter in a corner: an icon on a cream pill with its number.</summary>
