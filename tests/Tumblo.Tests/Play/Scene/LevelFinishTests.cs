@@ -1,7 +1,5 @@
-using System.Numerics;
 using Tumblo.Core;
 using Tumblo.Engine.Core;
-using Tumblo.Engine.Physics;
 using Tumblo.Objects;
 using Tumblo.Play;
 
@@ -171,7 +169,5 @@ public sealed class LevelFinishTests : LevelSceneTest
         Seconds(0.5f);
         Assert.Equal(1, MainModel.point);
         Assert.Single(EngineObject.FindObjectsOfType<ObjectStar>());
-        _ = Vector2.Zero;
-        _ = typeof(Collider2D);
     }
 }
