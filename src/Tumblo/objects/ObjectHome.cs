@@ -120,7 +120,22 @@ public sealed class ObjectHome : Component
     IEnumerator EnableHitBox()
     {
         yield return Wait.Seconds(HIT_BOX_DELAY);
-        if (m_hitBox is not null) m_hitBox.enabled = true;
+        if (m_hitBox is null) yield break;
+        m_hitBox.enabled = true;
+        WakeInside(m_hitBox);
+    }
+
+    static readonly Collider2D[] s_inside = new Collider2D[16];
+
+    /// <summary>
+    /// Characters already waiting on the porch may be asleep in the physics, and a sleeping body
+    /// meets no new trigger: wake them so the opened door counts them in.
+    /// </summary>
+    static void WakeInside(BoxCollider2D box)
+    {
+        var p = box.transform.position;
+        int n = Physics2D.OverlapBoxNonAlloc(new System.Numerics.Vector2(p.X, p.Y) + box.offset, box.size, 0, s_inside, 1 << GameLayers.PLAYER);
+        for (int i = 0; i < n; i++) s_inside[i].attachedRigidbody?.WakeUp();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

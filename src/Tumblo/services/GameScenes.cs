@@ -239,7 +239,7 @@ public static class GameScenes
         var ribbon = UiKit.Box(canvas, "level-result", 0, -170, 760, 120);
         UiKit.Image(ribbon, UiKit.Panel(won ? UiKit.GREEN : UiKit.RED, 50, 9), Color.white);
         string coins = GameUtils.CoinToString(result.coin * GameConstant.COIN_RATIO);
-        UiKit.Label(ribbon, "text", won ? $"LEVEL COMPLETE!  +{coins}" : "LEVEL FAILED", 58, Color.white, 0, -4, 720, 110);
+        UiKit.Label(ribbon, "text", won ? (result.coin > 0 ? $"LEVEL COMPLETE!  +{coins}" : "LEVEL COMPLETE!") : "LEVEL FAILED", 58, Color.white, 0, -4, 720, 110);
     }
 
     /// <summary>A counter in a corner: an icon on a cream pill with its number.</summary>

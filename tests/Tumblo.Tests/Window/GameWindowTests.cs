@@ -59,7 +59,7 @@ public sealed class GameWindowTests : IDisposable
            {"id":4,"type":"Player","point":true,"x":500,"y":234,"properties":[{"name":"playerType","type":"int","value":2}]}]}]}
         """);
         var shot = Path.Combine(m_dir, "level.png");
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--screenshot", shot, "--screenshot-frame", "240", "--quit-after", "250");
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", map, "--screenshot", shot, "--screenshot-frame", "240", "--quit-after", "250");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try

@@ -32,7 +32,7 @@ public sealed class LevelInputWindowTests : IDisposable
     {
         var shot = Path.Combine(m_dir, "pad.png");
         // Once the opening iris has gone.
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", FlatMap(), "--screenshot", shot, "--screenshot-frame", "200", "--quit-after", "205");
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", FlatMap(), "--screenshot", shot, "--screenshot-frame", "200", "--quit-after", "205");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try
@@ -53,7 +53,7 @@ public sealed class LevelInputWindowTests : IDisposable
         var panelShot = Path.Combine(m_dir, "panel.png");
         // The Controls tile is in the pause panel: the pause button at (1828, 88) of the reference, (1219, 59) in the
         // window, then the tile at (1070, 840), (713, 560) in the window.
-        run = GameProcess.Run("--data-dir", m_dir, "--level", FlatMap(), "--xdotool-quick-click", "1219,59@170", "--xdotool-quick-click", "713,560@210",
+        run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", FlatMap(), "--xdotool-quick-click", "1219,59@170", "--xdotool-quick-click", "713,560@210",
             "--screenshot", panelShot, "--screenshot-frame", "260", "--quit-after", "265");
         Assert.True(run.exitCode == 0, run.output);
         img = Raylib.LoadImage(panelShot);
@@ -76,7 +76,7 @@ public sealed class LevelInputWindowTests : IDisposable
         // xdotool's click sends the press and the release in one go: both reach the window in one batch.
         // The pause button sits at (1828, 88) of the 1920×1080 reference, (1219, 59) in the 1280×720 window; the
         // pause panel's HOME button at (960, 645), (640, 430). Home comes after the closing iris.
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--xdotool-quick-click", "1219,59@170", "--xdotool-quick-click", "640,430@210",
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", map, "--xdotool-quick-click", "1219,59@170", "--xdotool-quick-click", "640,430@210",
             "--screenshot", shot, "--screenshot-frame", "400", "--quit-after", "410");
         Assert.True(run.exitCode == 0, run.output);
         Assert.DoesNotContain("xdotool could not be started", run.output);

@@ -142,6 +142,15 @@ public sealed class LevelFinishTests : LevelSceneTest
         host.Step(5);
     }
 
+    [Fact]
+    public void Characters_already_waiting_on_the_porch_are_counted_in_when_the_door_opens()
+    {
+        // No stars and all three on the porch from the start: they have long come to rest when the hit box switches on.
+        Play(new PlayMap().Player(PlayerType.Cow, 36.8f).Player(PlayerType.Pig, 37.9f).Player(PlayerType.Chick, 38.9f).Home(38, 30, 40));
+        RunUntil(() => quits.Count > 0, 400);
+        Assert.Equal([QuitGameReason.Win], quits);
+    }
+
     [Theory]
     [InlineData("no area", "no ObjectHomeChild has this home as its m_home")]
     [InlineData("unset", "m_home is not set")]
