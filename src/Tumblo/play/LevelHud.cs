@@ -99,7 +99,8 @@ public static class LevelHud
         LevelUi.IconButton(skip, "button", "SKIP", UiKit.ORANGE, HudArt.Video, 0, 0, 330, 130, scene.SkipLevelOnclick).navigable = false;
         scene.m_buttonSkipLevel = skip.gameObject;
 
-        var banner = LevelUi.Pinned(canvas, "notice", TOP, new Vector2(1160, 124), new Vector2(0, -230));
+        // Rests above the screen; dropped by the notice's 400 it covers the guide, below the stars.
+        var banner = LevelUi.Pinned(canvas, "notice", TOP, new Vector2(1160, 124), new Vector2(0, -180));
         UiKit.Image(banner, UiKit.Panel(UiKit.INK, 50, 6), Color.white);
         UiKit.Label(banner, "text", "", 44, Color.white, 0, -3, 1100, 110);
         banner.gameObject.SetActive(false);

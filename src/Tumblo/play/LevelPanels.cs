@@ -104,7 +104,7 @@ public static class LevelPanels
         var types = new[] { PlayerType.Cow, PlayerType.Pig, PlayerType.Chick };
         for (int i = 0; i < 3; i++)
         {
-            var g = LevelHud.Figure(UiKit.Box(stage, types[i].ToString().ToLowerInvariant(), 0, 10, 270, 270), CharacterFigures.Kind(types[i]), "1", GameConstant.PLAYER_ANIMATION_IDLE_IN_GAME);
+            var g = LevelHud.Figure(UiKit.Box(stage, types[i].ToString().ToLowerInvariant(), 0, 6, 215, 215), CharacterFigures.Kind(types[i]), "1", GameConstant.PLAYER_ANIMATION_IDLE_IN_GAME);
             g.gameObject.SetActive(false);
             panel.m_portraits[i] = g;
         }
@@ -129,11 +129,11 @@ public static class LevelPanels
 
     static void Boost(Canvas canvas)
     {
-        var (root, box, bounce) = LevelUi.Popup(canvas, BOOST, 1040, 720, UiKit.CREAM);
+        var (root, box, bounce) = LevelUi.Popup(canvas, BOOST, 1040, 620, UiKit.CREAM);
         var panel = root.AddComponent<PanelBoostItems>();
         LevelUi.Ribbon(box, "BOOSTS", UiKit.ORANGE, 440);
-        panel.m_itemDamage = BoostRow(box, "item-damage", -90, panel.BuyItemDamageOnclick, panel.GetItemDamageOnclick);
-        panel.m_itemHealth = BoostRow(box, "item-health", 130, panel.BuyItemHealthOnclick, panel.GetItemHealthOnclick);
+        panel.m_itemDamage = BoostRow(box, "item-damage", -60, panel.BuyItemDamageOnclick, panel.GetItemDamageOnclick);
+        panel.m_itemHealth = BoostRow(box, "item-health", 150, panel.BuyItemHealthOnclick, panel.GetItemHealthOnclick);
         var close = UiKit.Rect(box, "button-close", new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(110, 110), new Vector2(-30, 30));
         bounce.m_first = LevelUi.RoundButton(close, UiKit.RED, HudArt.Close, panel.CloseOnclick);
         bounce.m_first.navigable = true;
@@ -144,9 +144,9 @@ public static class LevelPanels
         var row = UiKit.Box(box, name, 0, y, 900, 180);
         UiKit.Image(row, UiKit.Panel(CharacterArt.Hex(0xFFE7C2), 40, 6), Color.white);
         UiKit.Label(row, "title", "", 52, UiKit.INK, -230, -3, 400, 90, TextAnchor.MiddleLeft);
-        var b = UiKit.Button(row, "button-buy", "", UiKit.ORANGE, 140, 0, 220, 110, buy);
-        b.GetComponentInChildren<Text>(true)!.gameObject.name = "text";
-        LevelUi.IconButton(row, "button-get", "FREE", UiKit.GREEN, HudArt.Video, 340, 0, 200, 110, get);
+        // Both buttons' words sit in a child called "text".
+        LevelUi.IconButton(row, "button-buy", "", UiKit.ORANGE, ItemArt.Coin, 100, 0, 210, 110, buy);
+        LevelUi.IconButton(row, "button-get", "FREE", UiKit.GREEN, HudArt.Video, 330, 0, 210, 110, get);
         return row.gameObject;
     }
 
