@@ -162,6 +162,30 @@ public sealed class LevelPanelTests : LevelSceneTest
         Assert.Equal(0f, Time.timeScale);
     }
 
+    [Theory]
+    [InlineData(false, 1, QuitGameReason.Restart)]
+    [InlineData(true, 2, QuitGameReason.Back)]
+    public void The_pause_panel_is_worked_with_the_keyboard_or_a_gamepad(bool gamepad, int downs, QuitGameReason expected)
+    {
+        Play(Flat());
+        void Press(KeyCode key, GamepadButton button)
+        {
+            if (gamepad) host.input.PadPress(button);
+            else host.input.Press(key);
+            host.Step();
+            if (gamepad) host.input.PadRelease(button);
+            else host.input.Release(key);
+            host.Step();
+        }
+        Press(KeyCode.Escape, GamepadButton.Start);
+        Assert.True(scene.m_panelPause!.activeSelf);
+        // RESUME is chosen first; each press down moves one button on.
+        for (int i = 0; i < downs; i++) Press(KeyCode.DownArrow, GamepadButton.DpadDown);
+        Press(KeyCode.Return, GamepadButton.A);
+        Assert.Equal([expected], quits);
+        Assert.False(scene.m_panelPause.activeSelf);
+    }
+
     [Fact]
     public void Music_off_in_the_pause_panel_is_stored()
     {
