@@ -127,6 +127,28 @@ public sealed class LevelFinishTests : LevelSceneTest
         Assert.False(home.m_hitBox.enabled);
     }
 
+    [Fact]
+    public void When_one_leaves_while_another_rests_in_the_area_the_door_shuts_and_opens_again_at_once()
+    {
+        // No stars. The cow and the pig rest in the approach area; the chick walks out of it.
+        Play(new PlayMap().Player(PlayerType.Cow, 35).Player(PlayerType.Pig, 33).Player(PlayerType.Chick, 31).Home(38, 30, 40));
+        var home = TheHome();
+        Seconds(3f);
+        Assert.True(home.m_opened);
+        Assert.True(Character(PlayerType.Cow).GetComponent<Engine.Physics.Rigidbody2D>()!.IsSleeping());
+        // The door as each report leaves it (the home hears the reports first).
+        var seen = new List<string>();
+        ObjectHome.areaEvent += (status, type) => seen.Add($"{status} {type}: {(home.m_opened ? "open" : "shut")}");
+        Walk(PlayerType.Chick, 0.5f, right: false);
+        Assert.True(Character(PlayerType.Chick).transform.position.X < 29.6f);
+        int left = seen.IndexOf("False Chick: shut");
+        Assert.True(left > 0, string.Join(", ", seen));
+        // The very next report, from one still resting there, opens it again.
+        Assert.EndsWith(": open", seen[left + 1], StringComparison.Ordinal);
+        Assert.DoesNotContain("Chick", seen[left + 1], StringComparison.Ordinal);
+        Assert.True(home.m_opened);
+    }
+
     /// <summary>Takes control of <paramref name="type"/> and holds left or right for a while.</summary>
     void Walk(PlayerType type, float seconds, bool right = true)
     {

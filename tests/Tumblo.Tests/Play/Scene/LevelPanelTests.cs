@@ -251,13 +251,18 @@ public sealed class LevelPanelTests : LevelSceneTest
         Assert.Equal(PanelStory.NEXT, TextOf(story.m_textNext));
         Assert.True(story.m_portraits[0]!.gameObject.activeSelf);
 
-        story.NextOnclick();
+        // The keyboard turns the page (Next is chosen as the panel opens); the mouse closes it.
+        host.Step(2);
+        host.input.Tap(KeyCode.Return);
+        host.Step(2);
         Assert.False(story.m_titleRed.activeSelf);
         Assert.True(story.m_titleBlue.activeSelf);
         Assert.Equal(PanelStory.OK, TextOf(story.m_textNext));
         Assert.True(story.m_portraits[1]!.gameObject.activeSelf);
 
-        story.NextOnclick();
+        var next = story.m_textNext!.transform.parent!.gameObject.GetComponent<Engine.UI.RectTransform>()!;
+        host.input.Click(next.screenRect.center);
+        host.Step(2);
         Assert.False(story.gameObject.activeSelf);
         Assert.True(InputController.instance.m_pad.activeSelf);
     }
