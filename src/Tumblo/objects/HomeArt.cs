@@ -28,7 +28,7 @@ public static class HomeArt
         // Contact shadow.
         p.FillEllipse(new Vector2(-0.2f, 0.02f), new Vector2(2.7f, 0.2f), 0, new Color(0, 0, 0, 0.18f));
 
-        Wheel(p, new Vector2(-2.05f, -1.25f), wheel, pts);
+        Wheel(p, new Vector2(-2.3f, -1.25f), wheel, pts);
 
         // Chimney, behind the roof.
         Outlined(p, new Rect(-1.45f, -4.35f, 0.55f, 1.1f), 0.08f, CharacterArt.Hex(0xB0675A));

@@ -46,7 +46,8 @@ public sealed class IrisOverlay : Graphic
             for (int q = 0; q < 4; q++) Quarter(painter, centre, r, box, q, c);
         }
         float rim = Math.Clamp(r * 0.04f, 3f, 14f * pixelScale);
-        painter.StrokeCircle(centre, r + rim * 0.5f, rim, (m_rim * tint).WithAlpha(c.a));
+        // Centred a little inside the hole's edge, so it also covers the slivers between the arc and its chords.
+        painter.StrokeCircle(centre, r + rim * 0.3f, rim, (m_rim * tint).WithAlpha(c.a));
     }
 
     /// <summary>One quarter of the square around the hole, less the hole's quarter circle.</summary>
