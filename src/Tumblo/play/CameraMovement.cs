@@ -114,7 +114,14 @@ public sealed class CameraMovement : Component
         if (x < m_lockMinX) x = m_lockMinX;
         else if (m_lockMaxX < x) x = m_lockMaxX;
 
-        transform.position = Smoothing.SmoothDamp(transform.position, new Vector3(x, y, m_zAxis), ref velocity, smoothTime, Time.deltaTime);
+        if (m_snap)
+        {
+            // The first character of the level is framed at once: the view does not sweep in from the origin.
+            m_snap = false;
+            velocity = Vector3.Zero;
+            transform.position = new Vector3(x, y, m_zAxis);
+        }
+        else transform.position = Smoothing.SmoothDamp(transform.position, new Vector3(x, y, m_zAxis), ref velocity, smoothTime, Time.deltaTime);
 
         for (int i = 0; i < m_parallax.Length; i++) m_parallax[i].Execute();
     }
@@ -152,7 +159,18 @@ public sealed class CameraMovement : Component
 
     public void OnUpdateTargetY(float y) => m_targetY = y;
 
-    public void OnUpdateTarget(Transform target) => m_target = target;
+    public void OnUpdateTarget(Transform target)
+    {
+        if (m_target is null)
+        {
+            // The first character stands where the level put it: its height is the ground to follow.
+            m_snap = true;
+            m_targetY = target.position.Y;
+        }
+        m_target = target;
+    }
+
+    [NonSerialized] bool m_snap;
 
     /// <summary>After a revive: follow the save point's height, then hand out the heart half a second later.</summary>
     public void OnUpdateTarget(Vector3 targetPos)

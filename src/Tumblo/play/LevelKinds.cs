@@ -27,6 +27,7 @@ public static class LevelKinds
         r.Register(Terrain("Border", GameObject.UNTAGGED, GameLayers.BORDER, TerrainStyle.Hidden));
         PlayerKinds.Register(r);
         Objects.HazardKinds.Register(r);
+        Objects.FinishKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;

@@ -218,25 +218,16 @@ public static class GameScenes
         HomeScene.Build();
     }
 
-    // ---- level (stand-in) ----
+    // ---- level ----
 
     static void BuildLevel(Scene scene)
     {
         if (!MainController.ConfigLoaded()) return;
+        // The level camera: the camera follow attaches to it here.
         var cam = MakeCamera(CharacterArt.Hex(0xBFE3F5));
         CameraMovement.Attach(cam);
-        var holder = new GameObject("LevelManager");
-        holder.AddComponent<LevelManager>();
-        holder.AddComponent<LevelStandIn>().m_camera = cam;
-
-        var canvas = UiKit.Canvas("level-ui");
-        UiKit.Button(canvas, "button-back", "HOME", UiKit.ORANGE, -760, -440, 300, 110, () =>
-        {
-            SoundManager.PlaySound(GameConstant.AUDIO_CLICK, false, false);
-            GameController.QuitLevel();
-        });
+        new GameObject("LevelManager").AddComponent<LevelManager>();
         InputController.Create();
-        ControlsPanel.AddOpenButton(canvas);
-        SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, true, true);
+        LevelHud.Build();
     }
 }

@@ -17,7 +17,7 @@ public sealed class NoticeToast : Component
     public CanvasGroup? m_group;
     float m_left;
 
-    /// <summary>Set while a screen shows the notices its own way (the home's drop-down banner).</summary>
+    /// <summary>Set while a screen shows the notices in its own banner (the home's drop-down, the level's HUD), so one shows, not two.</summary>
     public static bool suppressed;
 
     protected override void Awake() => MainController.noticeEvent += Show;

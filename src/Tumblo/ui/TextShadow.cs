@@ -20,5 +20,12 @@ public sealed class TextShadow : Component
         m_shadow.fontSize = m_text.fontSize;
         var c = m_text.color;
         if (MathF.Abs(m_shadow.color.a - 0.3f * c.a) > 0.01f) m_shadow.color = m_shadow.color.WithAlpha(0.3f * c.a);
+        // A word moved or resized after it was made takes its shadow along.
+        if (m_text.rectTransform is { } from && m_shadow.rectTransform is { } to)
+        {
+            var at = from.anchoredPosition + new System.Numerics.Vector2(0, m_text.fontSize * 0.05f);
+            if (to.anchoredPosition != at) to.anchoredPosition = at;
+            if (to.sizeDelta != from.sizeDelta) to.sizeDelta = from.sizeDelta;
+        }
     }
 }

@@ -54,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
         var run = Game("--headless", "--level", Level("meadow-1"), "--max-steps", "150");
         Assert.Equal(1, run.exitCode);
         var line = Assert.Single(run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("{\"result\": \"none\", \"steps\": 150, \"stars_left\": 0, \"coins\": 0, \"health\": 100, \"characters\": {\"Cow\": {\"x\": 2, \"y\": 4.505}", line, StringComparison.Ordinal);
+        Assert.StartsWith("{\"result\": \"none\", \"steps\": 150, \"stars_left\": 3, \"coins\": 0, \"health\": 100, \"characters\": {\"Cow\": {\"x\": 2, \"y\": 4.505}", line, StringComparison.Ordinal);
         Assert.Contains("\"Pig\": {\"x\": 3.5,", line, StringComparison.Ordinal);
         Assert.Contains("\"Chick\": {\"x\": 4.75,", line, StringComparison.Ordinal);
         var json = System.Text.Json.JsonDocument.Parse(line);

@@ -18,6 +18,8 @@ public abstract class HubTest : GameTest
         AdsManager.ClearInstance();
         AudioListener.pause = false;
         MapConfig.maxCameraRatio = 2f;
+        Tumblo.Objects.ObjectHome.ClearEvents();
+        Tumblo.UI.NoticeToast.suppressed = false;
     }
 
     public override void Dispose()

@@ -86,6 +86,21 @@ public sealed class PlayMap
         return this;
     }
 
+    /// <summary>A star floating with its centre at (<paramref name="x"/>, <paramref name="y"/>) metres.</summary>
+    public PlayMap Star(float x, float y = FLOOR_TOP + 0.4f)
+    {
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"ObjectStar\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(y))},\"width\":0,\"height\":0}}");
+        return this;
+    }
+
+    /// <summary>A home whose door stands on the floor at <paramref name="x"/> metres, with its approach area from <paramref name="areaFrom"/> to <paramref name="areaTo"/>.</summary>
+    public PlayMap Home(float x, float areaFrom, float areaTo)
+    {
+        int home = m_nextId++;
+        m_objects.Add($"{{\"id\":{home},\"type\":\"ObjectHome\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(FLOOR_TOP))},\"width\":0,\"height\":0}}");
+        return Rect("ObjectHomeChild", areaFrom, FLOOR_TOP, areaTo - areaFrom, 5, $"{{\"name\":\"m_home\",\"type\":\"object\",\"value\":{home}}}");
+    }
+
     public PlayMap Config(string props)
     {
         m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"MapConfig\",\"point\":true,\"x\":32,\"y\":32,\"width\":0,\"height\":0,\"properties\":[{props}]}}");
@@ -112,6 +127,15 @@ public sealed class PlayMap
         var builder = new MapBuilder(LevelKinds.Create());
         builder.Build(map, "level-test");
         return builder.errors.Select(e => e.ToString()).ToList();
+    }
+
+    /// <summary>Builds the map as level content (a template outside every scene), named for the catalogue entry "test".</summary>
+    public GameObject Template()
+    {
+        var reader = new TiledMapReader();
+        var map = reader.Read(Encoding.UTF8.GetBytes(Json()), "test.tmj") ?? throw new InvalidOperationException(string.Join("\n", reader.errors));
+        var builder = new MapBuilder(LevelKinds.Create());
+        return builder.Build(map, LevelManager.LEVEL_PREFIX + "test") ?? throw new InvalidOperationException(string.Join("\n", builder.errors));
     }
 
     /// <summary>Builds the map into the running scene and returns its root.</summary>

@@ -161,7 +161,8 @@ public sealed class StartupTests : GameTest
         // The level was built from the bundle's map and runs; leaving it goes back home.
         Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<TerrainShape>() is not null, 30));
         GameController.QuitLevel();
-        Assert.True(host.RunUntil(() => host.loop.Scenes.activeSceneName == GameScenes.HOME, 30));
+        // After the closing iris (1.8 s).
+        Assert.True(host.RunUntil(() => host.loop.Scenes.activeSceneName == GameScenes.HOME, 150));
     }
 
     /// <summary>Starts the game's start-up scene on the scripted resources and runs it for a while.</summary>

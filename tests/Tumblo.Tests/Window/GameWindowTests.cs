@@ -25,6 +25,7 @@ public sealed class GameWindowTests : IDisposable
     {
         // A returning player: the home scene opens rather than the first level.
         File.WriteAllText(Path.Combine(m_dir, "remote-config.json"), """{"FORCE_PLAY_BEGIN": "false"}""");
+        ClaimedToday.Write(m_dir);
         var shot = Path.Combine(m_dir, "home.png");
         var run = GameProcess.Run("--data-dir", m_dir, "--screenshot", shot, "--screenshot-frame", "120", "--quit-after", "130");
         Assert.True(run.exitCode == 0, run.output);
@@ -57,12 +58,12 @@ public sealed class GameWindowTests : IDisposable
            {{TestMaps.Characters(256, 100, 200)}}]}]}
         """);
         var shot = Path.Combine(m_dir, "level.png");
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--screenshot", shot, "--screenshot-frame", "90", "--quit-after", "100");
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", map, "--screenshot", shot, "--screenshot-frame", "240", "--quit-after", "250");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try
         {
-            // The grass top of the map's floor runs across the lower part of the view.
+            // Once the opening iris has gone, the grass top of the map's floor runs across the lower part of the view.
             int grass = 0;
             for (int y = 300; y < 720; y += 2)
                 if (Near(At(img, 640, y), (0x6C, 0xC6, 0x44), 40)) grass++;

@@ -133,8 +133,8 @@ public sealed class HomeWindowTests : IDisposable
     }
 
     [GameWindowTheory]
-    [InlineData(1280, 720, "win:12", 3, 0x5BC95B, -300, -250)]
-    [InlineData(1920, 1080, "win:12", 3, 0x5BC95B, -300, -250)]
+    [InlineData(1280, 720, "win:12", 2, 0x5BC95B, -300, -250)]
+    [InlineData(1920, 1080, "win:12", 2, 0x5BC95B, -300, -250)]
     [InlineData(1280, 720, "fail", 3, 0xEF5A5A, -250, -230)]
     [InlineData(1920, 1080, "fail", 3, 0xEF5A5A, -250, -230)]
     [InlineData(1280, 720, "win:5", 5, 0xF06BA8, -300, -380)]   // level 5 rescues the pirate cow

@@ -6,6 +6,9 @@ public sealed class LevelInputWindowTests : IDisposable
 {
     readonly string m_dir = Directory.CreateTempSubdirectory("tumblo-window-").FullName;
 
+    // The player claimed today's reward: going home shows the room, not the daily reward.
+    public LevelInputWindowTests() => ClaimedToday.Write(m_dir);
+
     public void Dispose()
     {
         try { Directory.Delete(m_dir, true); } catch (IOException) { }
@@ -26,10 +29,11 @@ public sealed class LevelInputWindowTests : IDisposable
     static bool Near(Color c, int r, int g, int b, int tolerance) => Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
 
     [GameWindowFact]
-    public void The_level_shows_the_pad_and_a_quick_click_on_Controls_opens_the_panel()
+    public void The_level_shows_the_pad_and_quick_clicks_on_pause_and_Controls_open_the_panel()
     {
         var shot = Path.Combine(m_dir, "pad.png");
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", FlatMap(), "--screenshot", shot, "--screenshot-frame", "50", "--quit-after", "55");
+        // Once the opening iris has gone.
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", FlatMap(), "--screenshot", shot, "--screenshot-frame", "200", "--quit-after", "205");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try
@@ -48,9 +52,10 @@ public sealed class LevelInputWindowTests : IDisposable
         }
 
         var panelShot = Path.Combine(m_dir, "panel.png");
-        // The Controls button sits in the top-right corner: (1770, 70) of the reference, (1180, 47) in the window.
-        run = GameProcess.Run("--data-dir", m_dir, "--level", FlatMap(), "--xdotool-quick-click", "1180,47@40",
-            "--screenshot", panelShot, "--screenshot-frame", "90", "--quit-after", "95");
+        // The Controls tile is in the pause panel: the pause button at (1828, 88) of the reference, (1219, 59) in the
+        // window, then the tile at (1070, 840), (713, 560) in the window.
+        run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", FlatMap(), "--xdotool-quick-click", "1219,59@170", "--xdotool-quick-click", "713,560@210",
+            "--screenshot", panelShot, "--screenshot-frame", "260", "--quit-after", "265");
         Assert.True(run.exitCode == 0, run.output);
         img = Raylib.LoadImage(panelShot);
         try
@@ -65,14 +70,15 @@ public sealed class LevelInputWindowTests : IDisposable
     }
 
     [GameWindowFact]
-    public void A_click_whose_press_and_release_arrive_together_still_presses_the_level_home_button()
+    public void A_click_whose_press_and_release_arrive_together_still_presses_the_pause_panels_home_button()
     {
         var map = FlatMap();
         var shot = Path.Combine(m_dir, "after.png");
         // xdotool's click sends the press and the release in one go: both reach the window in one batch.
-        // The HOME button sits at (200, 100) of the 1920×1080 reference, (133, 67) in the 1280×720 window.
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--xdotool-quick-click", "133,67@60",
-            "--screenshot", shot, "--screenshot-frame", "150", "--quit-after", "160");
+        // The pause button sits at (1828, 88) of the 1920×1080 reference, (1219, 59) in the 1280×720 window; the
+        // pause panel's HOME button at (960, 645), (640, 430). Home comes after the closing iris.
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", map, "--xdotool-quick-click", "1219,59@170", "--xdotool-quick-click", "640,430@210",
+            "--screenshot", shot, "--screenshot-frame", "520", "--quit-after", "530");
         Assert.True(run.exitCode == 0, run.output);
         Assert.DoesNotContain("xdotool could not be started", run.output);
         var img = Raylib.LoadImage(shot);

@@ -20,18 +20,19 @@ public sealed class CameraMovementTests : CameraTest
     }
 
     [Fact]
-    public void The_camera_follows_the_target_smoothly_one_unit_above_its_ground_and_keeps_its_depth()
+    public void The_camera_frames_its_first_target_at_once_then_follows_smoothly_one_unit_above_its_ground()
     {
         var t = Target(6, 2);
         host.Step();
-        // A critically damped step: on its way, not there yet.
-        Assert.InRange(camPos.X, 0.01f, 5.9f);
-        Settle();
+        // The level's first character is framed at once, not swept to from the origin.
         Assert.Equal(6, camPos.X, 2);
         Assert.Equal(3, camPos.Y, 2);
         Assert.Equal(-10, camPos.Z, 4);
 
         t.position = new Vector3(-20, 2, 0);
+        host.Step();
+        // A critically damped step: on its way, not there yet.
+        Assert.InRange(camPos.X, -19.9f, 5.99f);
         Settle();
         Assert.Equal(-20, camPos.X, 2);
     }

@@ -1,0 +1,88 @@
+using Tumblo.Core;
+using Tumblo.Engine.Core;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Play;
+
+/// <summary>
+/// The pause panel: game time stands still while it shows. Resume, restart, home, skip (for a
+/// video), the music and sound switches, and the Controls panel for rebinding.
+/// </summary>
+public sealed class PanelPause : Component
+{
+    public Toggle? m_music;
+    public Toggle? m_sound;
+
+    /// <summary>Kept for the phone's vibration switch; the desktop has none to show.</summary>
+    public Toggle? m_vibration;
+
+    protected override void OnEnable()
+    {
+        Time.timeScale = 0;
+        MainModel.paused = true;
+    }
+
+    protected override void OnDisable()
+    {
+        Time.timeScale = 1;
+        MainModel.paused = false;
+    }
+
+    protected override void Start()
+    {
+        m_music?.SetIsOnWithoutNotify(SoundManager.IsMusicOn());
+        m_sound?.SetIsOnWithoutNotify(SoundManager.IsSoundOn());
+    }
+
+    public void CloseOnclick()
+    {
+        LevelUi.Click();
+        gameObject.SetActive(false);
+    }
+
+    public void RestartOnclick()
+    {
+        LevelUi.Click();
+        GameController.RestartGame();
+    }
+
+    public void HomeOnclick()
+    {
+        LevelUi.Click();
+        GameController.QuitLevel();
+    }
+
+    public void SkipLevelOnclick()
+    {
+        LevelUi.Click();
+        if (Engine.Platform.Application.isDevEditor)
+        {
+            GameController.SkipLevel();
+            gameObject.SetActive(false);
+            return;
+        }
+        var go = gameObject;
+        Services.AdsManager.Instance?.ShowVideoReward(GameConstant.ADS_SKIP_LEVEL_INGAME, null, () => go.SetActive(false));
+    }
+
+    public void MusicOnclick()
+    {
+        LevelUi.Click();
+        if (m_music is not null) SoundManager.MuteMusic(!m_music.isOn, true);
+    }
+
+    public void SoundOnclick()
+    {
+        LevelUi.Click();
+        if (m_sound is not null) SoundManager.MuteSound(!m_sound.isOn, true);
+    }
+
+    public void VibrationOnclick() => LevelUi.Click();
+
+    public void ControlsOnclick()
+    {
+        LevelUi.Click();
+        // The game already stands still under this panel.
+        ControlsPanel.Open(pauseGame: false);
+    }
+}
