@@ -26,6 +26,7 @@ public static class LevelKinds
         r.Register(Terrain("Wall", GameConstant.TAG_WALL, GameLayers.GROUND, TerrainStyle.Stone));
         r.Register(Terrain("Border", GameObject.UNTAGGED, GameLayers.BORDER, TerrainStyle.Hidden));
         PlayerKinds.Register(r);
+        Objects.PickupKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;

@@ -47,6 +47,16 @@ public sealed class PlayMap
         return this;
     }
 
+    /// <summary>A point object of <paramref name="kind"/> at (x, y) metres.</summary>
+    public PlayMap Point(string kind, float x, float y, string props = "")
+    {
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"{kind}\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(y))},\"width\":0,\"height\":0,\"properties\":[{props}]}}");
+        return this;
+    }
+
+    /// <summary>The id the next object added will get.</summary>
+    public int nextId => m_nextId;
+
     public PlayMap Config(string props)
     {
         m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"MapConfig\",\"point\":true,\"x\":32,\"y\":32,\"width\":0,\"height\":0,\"properties\":[{props}]}}");
