@@ -33,7 +33,10 @@ public abstract class PickupTest : InputTest
     }
 
     /// <summary>The floor, the characters and <paramref name="objects"/>; the level is ready and input on.</summary>
-    protected PlayMap Map() => new PlayMap().Player(PlayerType.Cow, COW_X).Player(PlayerType.Pig, PIG_X).Player(PlayerType.Chick, CHICK_X);
+    protected PlayMap Map(float pigX = PIG_X, float chickX = CHICK_X) => new PlayMap().Player(PlayerType.Cow, COW_X).Player(PlayerType.Pig, pigX).Player(PlayerType.Chick, chickX);
+
+    /// <summary>The cow alone at its end of the level: the others stand 20 m and more away, out of its magnet's reach.</summary>
+    protected PlayMap CowAlone() => Map(pigX: 25f, chickX: 30f);
 
     protected void Play(PlayMap map, bool input = false)
     {
