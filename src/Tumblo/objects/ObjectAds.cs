@@ -37,8 +37,8 @@ public sealed class ObjectAds : Component
     /// <summary>Given once: two characters (or one character's body and feet) touching in one step take it once.</summary>
     public bool m_stop;
 
-    /// <summary>A video for it is under way; touches wait for its end.</summary>
-    [NonSerialized] bool m_waiting;
+    // The frame it last asked for a video: a character's body and feet arrive together and ask once.
+    [NonSerialized] int m_askedFrame = -1;
 
     [NonSerialized] GameConstant.GameCallback? m_onVideo;
 
@@ -77,7 +77,7 @@ public sealed class ObjectAds : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         // A kind outside heart, coin and magnet does nothing and stays.
-        if (m_stop || m_waiting || (uint)m_spriteType > (uint)Type.Magnet || !Pickup.IsCharacter(other)) return;
+        if (m_stop || (uint)m_spriteType > (uint)Type.Magnet || !Pickup.IsCharacter(other)) return;
         if (m_isFree)
         {
             m_stop = true;
@@ -85,18 +85,18 @@ public sealed class ObjectAds : Component
             Taken();
             return;
         }
+        if (m_askedFrame == Time.frameCount) return;
+        m_askedFrame = Time.frameCount;
         var ads = AdsManager.Instance;
         if (ads is null)
         {
             MainController.ShowNotice(GameConstant.MESSAGE_NO_ADS);
             return;
         }
-        // Refused at once (none available, or another under way): no callback comes, and it stays.
-        bool busy = ads.adsShowing;
+        // While a video is under way (this one's or another's) a touch asks nothing: the video's end decides.
+        if (ads.adsShowing) return;
         m_onVideo ??= OnVideo;
-        m_waiting = !busy;
         ads.ShowVideoReward(Placement(m_spriteType), m_quantity, m_onVideo);
-        if (!ads.adsShowing) m_waiting = false;
     }
 
     void Give()
@@ -112,7 +112,6 @@ public sealed class ObjectAds : Component
     // The orchestration has granted the placement's reward (or the video failed: then it stays).
     void OnVideo()
     {
-        m_waiting = false;
         if (destroying || AdsManager.Instance is not { granted: true }) return;
         m_stop = true;
         Taken();

@@ -26,7 +26,8 @@ public sealed class ObjectAdsSkin : Component
     /// <summary>Lent once: two characters touching in one step ask once.</summary>
     public bool m_stop;
 
-    [NonSerialized] bool m_waiting;
+    // The frame it last asked for a video: two characters arriving together ask once.
+    [NonSerialized] int m_askedFrame = -1;
     [NonSerialized] GameConstant.GameCallback? m_onVideo;
 
     public static string Placement(PlayerType playerType) => playerType switch
@@ -39,7 +40,7 @@ public sealed class ObjectAdsSkin : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (m_stop || m_waiting || !Pickup.IsPlayer(other, out _)) return;
+        if (m_stop || !Pickup.IsPlayer(other, out _)) return;
         if (!m_ads)
         {
             m_stop = true;
@@ -47,23 +48,23 @@ public sealed class ObjectAdsSkin : Component
             Destroy(gameObject);
             return;
         }
+        if (m_askedFrame == Time.frameCount) return;
+        m_askedFrame = Time.frameCount;
         var ads = AdsManager.Instance;
         if (ads is null)
         {
             MainController.ShowNotice(GameConstant.MESSAGE_NO_ADS);
             return;
         }
-        bool busy = ads.adsShowing;
+        // While a video is under way (this one's or another's) a touch asks nothing: the video's end decides.
+        if (ads.adsShowing) return;
         m_onVideo ??= OnVideo;
-        m_waiting = !busy;
         ads.ShowVideoReward(Placement(m_playerType), m_skin, m_onVideo);
-        if (!ads.adsShowing) m_waiting = false;
     }
 
     // The orchestration lent the skin; a failed video leaves the bubble to be touched again.
     void OnVideo()
     {
-        m_waiting = false;
         if (destroying || AdsManager.Instance is not { granted: true }) return;
         m_stop = true;
         TrackingManager.TrySkinAdsInGame(m_skin);
