@@ -150,7 +150,8 @@ public static class PickupKinds
     {
         var go = Root<ObjectStory>(ctx, MARKER_RADIUS, out var story);
         story.m_sotry = StoryLines.Parse(ctx.GetString("m_sotry"), out var fault);
-        if (fault is not null) ctx.Error(fault);
+        // A missing story is already reported as a missing property.
+        if (fault is not null && ctx.obj.properties.TryGet("m_sotry", out _)) ctx.Error(fault);
         return go;
     }
 
