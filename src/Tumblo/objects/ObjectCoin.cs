@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Core;
+using Tumblo.Engine.Animation;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Physics;
 using Tumblo.Engine.Rendering;
@@ -29,6 +30,15 @@ public sealed class ObjectCoin : Component
     static readonly string s_worth = "+" + GameConstant.COIN_RATIO.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Awake() => m_stop = false;
+
+    protected override void Start()
+    {
+        // Coins in a row flip out of step, each at a phase fixed by where it lies.
+        var p = transform.position;
+        float phase = p.X * 0.37f + p.Y * 0.61f;
+        if (GetComponentInChildren<SkeletonAnimation>()?.AnimationState.GetCurrent(0) is { } flip)
+            flip.trackTime = (phase - MathF.Floor(phase)) * flip.animation.duration;
+    }
 
     protected override void Update()
     {

@@ -59,11 +59,18 @@ public static class Pickup
         return box;
     }
 
-    /// <summary>A child showing <paramref name="kind"/> (looping its first loop, or its one-shot once).</summary>
-    public static SkeletonAnimation Figure(GameObject parent, string name, FigureKind kind, Vector3 at, int order = ORDER)
+    /// <summary>
+    /// A child showing <paramref name="kind"/>: looping <paramref name="animation"/>, or by default its
+    /// one-shot once or its idle loop.
+    /// </summary>
+    public static SkeletonAnimation Figure(GameObject parent, string name, FigureKind kind, Vector3 at, int order = ORDER, string? animation = null)
     {
         var child = CharacterBuilder.Child(parent, name, at);
-        var figure = EffectFigures.Attach(child, kind);
+        var figure = child.AddComponent<SkeletonAnimation>();
+        bool once = animation is null && kind.FindAnimation(EffectFigures.PLAY) is not null;
+        figure.startingAnimation = animation ?? (once ? EffectFigures.PLAY : EffectFigures.IDLE);
+        figure.startingLoop = !once;
+        figure.skeletonDataAsset = kind;
         figure.renderer.sortingOrder = order;
         return figure;
     }

@@ -86,8 +86,7 @@ public static class PickupKinds
         ads.m_spriteType = (int)ctx.GetEnum<ObjectAds.Type>("m_spriteType");
         ads.m_quantity = ctx.GetInt("m_quantity");
         ads.m_isFree = ctx.GetBool("m_isFree");
-        ads.m_background = Pickup.Figure(go, "background", PickupFigures.Bubble, Vector3.Zero);
-        ads.m_background.startingAnimation = PickupFigures.FREE_FORM_AD;
+        ads.m_background = Pickup.Figure(go, "background", PickupFigures.Bubble, Vector3.Zero, animation: PickupFigures.FREE_FORM_AD);
         ads.m_sprites = [PickupFigures.RewardIcon(0), PickupFigures.RewardIcon(1), PickupFigures.RewardIcon(2)];
         ads.m_sprite = Pickup.Figure(go, "sprite", ads.m_sprites[0], new Vector3(0, 0.06f, 0), Pickup.ORDER + 1);
         ads.UpdateSprite();
@@ -107,8 +106,8 @@ public static class PickupKinds
         skin.m_skin = ctx.GetInt("m_skin");
         skin.m_ads = ctx.GetBool("m_ads");
         skin.m_playerType = ctx.GetEnum<PlayerType>("m_playerType");
-        skin.m_background = Pickup.Figure(go, "background", PickupFigures.Bubble, Vector3.Zero);
-        skin.m_background.startingAnimation = skin.m_ads ? PickupFigures.TRY_FORM : PickupFigures.FREE_FORM;
+        skin.m_background = Pickup.Figure(go, "background", PickupFigures.Bubble, Vector3.Zero,
+            animation: skin.m_ads ? PickupFigures.TRY_FORM : PickupFigures.FREE_FORM);
         skin.m_cow = Character(go, PlayerType.Cow);
         skin.m_pig = Character(go, PlayerType.Pig);
         skin.m_chick = Character(go, PlayerType.Chick);
@@ -120,9 +119,8 @@ public static class PickupKinds
     static Engine.Animation.SkeletonAnimation Character(GameObject go, PlayerType type)
     {
         float scale = 0.3f / CharacterBuilder.Radius(type);
-        var figure = Pickup.Figure(go, type.ToString().ToLowerInvariant(), CharacterFigures.Kind(type), new Vector3(0, -0.3f, 0), Pickup.ORDER + 1);
-        figure.startingAnimation = GameConstant.PLAYER_ANIMATION_IDLE_IN_GAME;
-        figure.startingLoop = true;
+        var figure = Pickup.Figure(go, type.ToString().ToLowerInvariant(), CharacterFigures.Kind(type), new Vector3(0, -0.3f, 0), Pickup.ORDER + 1,
+            GameConstant.PLAYER_ANIMATION_IDLE_IN_GAME);
         figure.transform.localScale = new Vector3(scale, scale, 1);
         return figure;
     }
@@ -176,8 +174,7 @@ public static class PickupKinds
     {
         var go = ctx.CreateObject();
         var ball = go.AddComponent<ObjectBall>();
-        ball.m_anim = Pickup.Figure(go, "anim", PickupFigures.HelpBall, Vector3.Zero);
-        ball.m_anim.startingAnimation = PickupFigures.HELP;
+        ball.m_anim = Pickup.Figure(go, "anim", PickupFigures.HelpBall, Vector3.Zero, animation: PickupFigures.HELP);
         return go;
     }
 
