@@ -49,6 +49,27 @@ public sealed class MarkerTests : PickupTest
     }
 
     [Fact]
+    public void A_flag_a_character_starts_at_is_raised_in_the_first_step_and_stays_raised()
+    {
+        Play(CowAlone().Rect(nameof(ObjectSavePoint), COW_X - 0.5f, PlayMap.FLOOR_TOP, 1f, 1.5f));
+        Step(5);
+        var flag = Find<ObjectSavePoint>()!;
+        Assert.True(flag.m_saved);
+        Assert.True(flag.m_on!.activeSelf);
+        Assert.False(flag.m_off!.activeSelf);
+    }
+
+    [Fact]
+    public void A_key_lying_on_a_character_at_the_start_still_flies_to_its_door()
+    {
+        Play(CowAlone().Point(nameof(ObjectKey), COW_X, 2.6f, Prop("m_key", "string", "gate")));
+        Step(40);
+        GameController.ActiveKey("gate", new System.Numerics.Vector2(9, 3));
+        Step(40);
+        Assert.Contains("trigger gate True", hub.events);
+    }
+
+    [Fact]
     public void A_hint_stays_hidden_until_its_time_has_passed_and_shows_on_the_next_step_while_a_character_stands_in_it()
     {
         Play(CowAlone().Rect(nameof(ObjectHint), COW_X - 1, PlayMap.FLOOR_TOP, 2, 2, Prop("m_time", "float", 0.5f)), input: true);

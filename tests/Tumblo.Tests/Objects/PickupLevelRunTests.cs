@@ -47,19 +47,19 @@ public sealed class PickupLevelRunTests : IDisposable
         var img = Raylib.LoadImage(shot);
         try
         {
-            // At the start the sign, the magnet bubble, the coins and both keys are in view.
-            int gold = 0, magnet = 0, blueKey = 0;
+            // At the start the sign, the magnet bubble, the coins and the red key are in view.
+            int gold = 0, red = 0, board = 0;
             for (int y = 0; y < img.Height; y += 2)
                 for (int x = 0; x < img.Width; x += 2)
                 {
                     var c = Raylib.GetImageColor(img, x, y);
                     if (Near(c, 0xF7B731)) gold++;
-                    if (Near(c, 0xE8413C)) magnet++;
-                    if (Near(c, 0x3D8BFF)) blueKey++;
+                    if (Near(c, 0xE8413C)) red++;
+                    if (Near(c, 0xC99A6F)) board++;
                 }
             Assert.True(gold > 30, $"coin gold: {gold} samples");
-            Assert.True(magnet > 30, $"magnet red: {magnet} samples");
-            Assert.True(blueKey > 10, $"blue key: {blueKey} samples");
+            Assert.True(red > 30, $"magnet and key red: {red} samples");
+            Assert.True(board > 30, $"sign board: {board} samples");
         }
         finally
         {
