@@ -42,8 +42,8 @@ public static class PickupKinds
 
     static GameObject Root<T>(MapObjectContext ctx, float radius, out T component) where T : Component, new()
     {
+        // Turned like the map object, area and picture alike, so what the designer sees is what counts.
         var go = ctx.CreateObject();
-        // Pickups stand upright; a turned area is still a turned area.
         Pickup.Area(ctx, go, radius);
         component = go.AddComponent<T>();
         return go;
