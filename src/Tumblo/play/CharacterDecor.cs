@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Core;
 using Tumblo.Engine.Core;
+using Tumblo.Engine.Physics;
 
 namespace Tumblo.Play;
 
@@ -9,6 +10,9 @@ public static class CharacterDecor
 {
     /// <summary>Effects and the marker draw over the characters.</summary>
     const int EFFECT_ORDER = 20;
+
+    /// <summary>How far the coin magnet reaches from the character's centre.</summary>
+    public const float MAGNET_RADIUS = 3f;
 
     public static void Attach(GameObject go, Player player, PlayerType type, float r)
     {
@@ -19,6 +23,14 @@ public static class CharacterDecor
         var magnet = CharacterBuilder.Child(go, "magnet", new Vector3(-r - 0.25f, 0.15f, 0));
         Order(EffectFigures.Attach(magnet, EffectFigures.Magnet));
         player.m_magnet = magnet;
+        // The area that pulls coins, centred on the ball so they drift to the character itself.
+        var area = CharacterBuilder.Child(magnet, "magnet-area", new Vector3(r + 0.25f, -0.15f, 0));
+        area.tag = GameConstant.TAG_MAGNET;
+        area.layer = GameLayers.DEFAULT;
+        var pull = area.AddComponent<CircleCollider2D>();
+        pull.isTrigger = true;
+        pull.radius = MAGNET_RADIUS;
+        pull.density = 0;
         var icon = CharacterBuilder.Child(go, "magnet-icon", new Vector3(r * 0.7f, r + 0.2f, 0));
         Order(EffectFigures.Attach(icon, EffectFigures.MagnetIcon));
         player.m_magnetIcon = icon;

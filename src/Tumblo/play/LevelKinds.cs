@@ -28,6 +28,7 @@ public static class LevelKinds
         PlayerKinds.Register(r);
         Objects.HazardKinds.Register(r);
         Objects.FinishKinds.Register(r);
+        Objects.PickupKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;

@@ -39,6 +39,7 @@ public sealed class AdsManager : Component
     object? m_adsData;
     bool m_rewarded;
     bool m_adsShowing;
+    bool m_granted;
     GameConstant.GameCallback? m_doAction;
     TimedTask? m_wait;
 
@@ -53,6 +54,12 @@ public sealed class AdsManager : Component
 
     /// <summary>A video has been asked for and has not yet ended, failed or timed out.</summary>
     public bool adsShowing => m_adsShowing;
+
+    /// <summary>
+    /// The last video asked for was watched and its reward granted. Callbacks also run after a failure
+    /// or a time-out; an object that must go only when rewarded asks this.
+    /// </summary>
+    public bool granted => m_granted;
 
     /// <summary>Makes the lasting object with the given service, or with the desktop's sponsored video.</summary>
     public static AdsManager Create(IRewardedVideoService? service = null)
@@ -120,6 +127,7 @@ public sealed class AdsManager : Component
         m_currentAds = placement;
         m_adsData = data;
         m_rewarded = false;
+        m_granted = false;
         // The wait starts before the service is asked, so a failure it reports at once stops it.
         m_wait = StartTask(WaitForReport());
         m_service.ShowRewardedVideo();
@@ -169,6 +177,7 @@ public sealed class AdsManager : Component
         if (!m_rewarded) return;
         // Spent here, so a repeated close report cannot grant the same video twice.
         m_rewarded = false;
+        m_granted = true;
         Grant(m_currentAds, m_adsData);
         RunCallback();
     }

@@ -132,6 +132,14 @@ public static class HeadlessRun
         public string line = "";
         readonly Action m_onReady;
         readonly Action<QuitGameReason> m_onQuit;
+        readonly Action<int> m_onKeys;
+        readonly Action<int> m_onTreasure;
+
+        // Door keys taken in the run, used ones included: every rise of the held count is a key taken.
+        int m_keysTaken, m_keysHeld;
+
+        // Treasure keys taken: rises of the run's count over the stored count it starts from.
+        int m_treasureTaken, m_treasureCount = -1;
 
         public RunProbe()
         {
@@ -147,14 +155,28 @@ public static class HeadlessRun
                 m_endedAt = StepCount;
                 Capture(result);
             };
+            m_onKeys = count =>
+            {
+                if (count > m_keysHeld) m_keysTaken += count - m_keysHeld;
+                m_keysHeld = count;
+            };
+            m_onTreasure = count =>
+            {
+                if (m_treasureCount >= 0 && count > m_treasureCount) m_treasureTaken += count - m_treasureCount;
+                m_treasureCount = count;
+            };
             GameController.readyEvent += m_onReady;
             GameController.quitEvent += m_onQuit;
+            GameController.keyPickupEvent += m_onKeys;
+            GameController.updateTreasureKeyEvent += m_onTreasure;
         }
 
         public void Dispose()
         {
             GameController.readyEvent -= m_onReady;
             GameController.quitEvent -= m_onQuit;
+            GameController.keyPickupEvent -= m_onKeys;
+            GameController.updateTreasureKeyEvent -= m_onTreasure;
         }
 
         static int StepCount => (int)GameLoop.Current.Time.fixedStepCount;
@@ -186,7 +208,10 @@ public static class HeadlessRun
                     break;
                 }
             }
-            sb.Append("}}");
+            sb.Append('}');
+            sb.Append(", \"keys\": ").Append(m_keysTaken.ToString(CultureInfo.InvariantCulture));
+            sb.Append(", \"treasure_keys\": ").Append(m_treasureTaken.ToString(CultureInfo.InvariantCulture));
+            sb.Append('}');
             line = sb.ToString();
         }
 
