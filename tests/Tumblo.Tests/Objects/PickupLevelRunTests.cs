@@ -42,24 +42,22 @@ public sealed class PickupLevelRunTests : IDisposable
     {
         var shot = Path.Combine(m_dir, "pickups.png");
         var run = GameProcess.Run("--data-dir", m_dir, "--level", Fixture("pickups.tmj"), "--replay", Fixture("pickups.replay"),
-            "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "20", "--quit-after", "30");
+            "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "200", "--quit-after", "210");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try
         {
-            // At the start the sign, the magnet bubble, the coins and the red key are in view.
-            int gold = 0, red = 0, board = 0;
+            // Once the opening iris is open the camera has the cow: the coins, the magnet and the heart are in view.
+            int gold = 0, red = 0;
             for (int y = 0; y < img.Height; y += 2)
                 for (int x = 0; x < img.Width; x += 2)
                 {
                     var c = Raylib.GetImageColor(img, x, y);
                     if (Near(c, 0xF7B731)) gold++;
                     if (Near(c, 0xE8413C)) red++;
-                    if (Near(c, 0xC99A6F)) board++;
                 }
             Assert.True(gold > 30, $"coin gold: {gold} samples");
             Assert.True(red > 30, $"magnet and key red: {red} samples");
-            Assert.True(board > 30, $"sign board: {board} samples");
         }
         finally
         {
