@@ -32,15 +32,12 @@ public class HazardStepBenchmarks
         Log.toConsole = false;
         m_host = new HeadlessHost(errorMode: ErrorMode.Log);
         m_host.frameDelta = GameTime.DEFAULT_FIXED_DELTA;
-        var reader = new TiledMapReader();
-        var map = reader.Read(Encoding.UTF8.GetBytes(MapJson()), "hazards.tmj") ?? throw new InvalidOperationException(string.Join("\n", reader.errors));
-        var root = new MapBuilder(LevelKinds.Create()).Build(map, "level-hazards") ?? throw new InvalidOperationException("the bench map does not build");
         (Screen.width, Screen.height) = (1920, 1080);
         var cam = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         // Zoomed out over the first stretch: about thirty hazards in view.
         cam.orthographicSize = 10;
         cam.transform.position = new System.Numerics.Vector3(30, 6, -10);
-        EngineObject.Instantiate(root);
+        BenchLevel.Instantiate(MapJson(), "hazards");
         m_render = m_host.loop.GetOrAddSystem<RenderSystem>();
         m_host.Step(200);
     }

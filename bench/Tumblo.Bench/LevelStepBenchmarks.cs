@@ -56,16 +56,13 @@ public class LevelStepBenchmarks
         Log.toConsole = false;
         m_host = new HeadlessHost(errorMode: ErrorMode.Log);
         m_host.frameDelta = GameTime.DEFAULT_FIXED_DELTA;
-        var reader = new TiledMapReader();
-        var map = reader.Read(Encoding.UTF8.GetBytes(MapJson()), "bench.tmj") ?? throw new InvalidOperationException(string.Join("\n", reader.errors));
-        var root = new MapBuilder(LevelKinds.Create()).Build(map, "level-bench") ?? throw new InvalidOperationException("the bench map does not build");
         var driver = new GameObject("driver").AddComponent<Driver>();
         driver.jumps = Jumps;
         driver.keys = m_host.input;
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new System.Numerics.Vector3(5, 4, -10);
         CameraMovement.Attach(cam);
-        EngineObject.Instantiate(root);
+        BenchLevel.Instantiate(MapJson(), "bench");
         InputController.Create();
         m_host.Step();
         GameController.LevelReady();

@@ -33,13 +33,10 @@ public class PickupBenchmarks
         Log.toConsole = false;
         m_host = new HeadlessHost(errorMode: ErrorMode.Log);
         m_host.frameDelta = GameTime.DEFAULT_FIXED_DELTA;
-        var reader = new TiledMapReader();
-        var map = reader.Read(Encoding.UTF8.GetBytes(MapJson()), "bench.tmj") ?? throw new InvalidOperationException(string.Join("\n", reader.errors));
-        var root = new MapBuilder(LevelKinds.Create()).Build(map, "level-bench") ?? throw new InvalidOperationException("the bench map does not build");
         var driver = new GameObject("driver").AddComponent<LevelStepBenchmarks.Driver>();
         driver.jumps = Jumps;
         driver.keys = m_host.input;
-        EngineObject.Instantiate(root);
+        BenchLevel.Instantiate(MapJson(), "bench");
         InputController.Create();
         m_host.Step();
         GameController.LevelReady();
