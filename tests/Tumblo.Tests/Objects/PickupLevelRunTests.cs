@@ -41,7 +41,8 @@ public sealed class PickupLevelRunTests : IDisposable
     public void The_pickups_are_drawn_in_the_window()
     {
         var shot = Path.Combine(m_dir, "pickups.png");
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", Fixture("pickups.tmj"), "--replay", Fixture("pickups.replay"),
+        // Fixed frame times: the frame shot is always the same moment of the replay.
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", Fixture("pickups.tmj"), "--replay", Fixture("pickups.replay"),
             "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "200", "--quit-after", "210");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);

@@ -37,7 +37,7 @@ public sealed class HazardWindowTests : IDisposable
     int RedPixels(string map, string name)
     {
         var shot = Path.Combine(m_dir, name + ".png");
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "220", "--quit-after", "230");
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", map, "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "300", "--quit-after", "310");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try

@@ -27,7 +27,7 @@ public sealed class ThemedLevelWindowTests : IDisposable
            {{TestMaps.Characters(480)}}]}]}
         """);
         var shot = Path.Combine(m_dir, theme + ".png");
-        var run = GameProcess.Run("--data-dir", m_dir, "--level", map, "--size", $"{w}x{h}", "--screenshot", shot, "--screenshot-frame", "220", "--quit-after", "230");
+        var run = GameProcess.Run("--fixed-delta", "--data-dir", m_dir, "--level", map, "--size", $"{w}x{h}", "--screenshot", shot, "--screenshot-frame", "300", "--quit-after", "310");
         Assert.True(run.exitCode == 0, run.output);
         var img = Raylib.LoadImage(shot);
         try
