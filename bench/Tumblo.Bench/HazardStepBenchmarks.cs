@@ -56,34 +56,20 @@ public class HazardStepBenchmarks
 
     static string MapJson()
     {
-        static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
-        var objects = new List<string>();
-        int id = 1;
-        const int widthTiles = 400, heightTiles = 40;
-        float pxY(float m) => heightTiles * 32 - m * 64;
-        string Base(string kind, float x, float y) => $"\"id\":{id++},\"type\":\"{kind}\",\"x\":{F(x * 64)},\"y\":{F(pxY(y))}";
-        void Rect(string kind, float x, float y, float w, float h)
-            => objects.Add($"{{{Base(kind, x, y + h)},\"width\":{F(w * 64)},\"height\":{F(h * 64)}}}");
-        void Point(string kind, float x, float y) => objects.Add($"{{{Base(kind, x, y)},\"point\":true}}");
-        void Line(string kind, float x, float y, float dx)
-            => objects.Add($"{{{Base(kind, x, y)},\"polyline\":[{{\"x\":0,\"y\":0}},{{\"x\":{F(dx * 64)},\"y\":0}}]}}");
-        Rect("Ground", 0, 0, 200, 2);
-        Rect("Ground", 0, 10, 200, 1);
+        var map = new BenchMap().Rect("Ground", 0, 0, 200, 2).Rect("Ground", 0, 10, 200, 1);
         for (int i = 0; i < HAZARDS; i++)
         {
             float x = 12 + i * 1.5f;
             switch (i % 6)
             {
-                case 0: Line("ObjectMonsterFly1", x, 5, 3); break;
-                case 1: Line("ObjectSaw", x, 7, 2); break;
-                case 2: Point("ObjectMonsterMoveFlat", x, 2.3f); break;
-                case 3: Point("ObjectMonsterMoveUpDown", x, 9.9f); break;
-                case 4: Rect("ObjectMace", x - 1, 2, 2, 8); break;
-                default: Point(i % 12 == 5 ? "ObjectMonsterFire" : "ObjectMonsterFly3", x, i % 12 == 5 ? 2.62f : 6); break;
+                case 0: map.Line("ObjectMonsterFly1", x, 5, 3); break;
+                case 1: map.Line("ObjectSaw", x, 7, 2); break;
+                case 2: map.Point("ObjectMonsterMoveFlat", x, 2.3f); break;
+                case 3: map.Point("ObjectMonsterMoveUpDown", x, 9.9f); break;
+                case 4: map.Rect("ObjectMace", x - 1, 2, 2, 8); break;
+                default: map.Point(i % 12 == 5 ? "ObjectMonsterFire" : "ObjectMonsterFly3", x, i % 12 == 5 ? 2.62f : 6); break;
             }
         }
-        for (int t = 0; t < 3; t++)
-            objects.Add($"{{{Base("Player", 2 + t * 2, 2.6f)},\"point\":true,\"properties\":[{{\"name\":\"playerType\",\"type\":\"int\",\"value\":{t}}}]}}");
-        return $"{{\"type\":\"map\",\"version\":\"1.8\",\"orientation\":\"orthogonal\",\"renderorder\":\"right-down\",\"infinite\":false,\"width\":{widthTiles},\"height\":{heightTiles},\"tilewidth\":32,\"tileheight\":32,\"nextlayerid\":2,\"nextobjectid\":{id},\"tilesets\":[],\"layers\":[{{\"type\":\"objectgroup\",\"id\":1,\"name\":\"level\",\"visible\":true,\"opacity\":1,\"x\":0,\"y\":0,\"objects\":[{string.Join(",", objects)}]}}]}}";
+        return map.Characters(2, 2.6f, 2).Json();
     }
 }
