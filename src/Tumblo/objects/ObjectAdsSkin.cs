@@ -48,18 +48,8 @@ public sealed class ObjectAdsSkin : Component
             Destroy(gameObject);
             return;
         }
-        if (m_askedFrame == Time.frameCount) return;
-        m_askedFrame = Time.frameCount;
-        var ads = AdsManager.Instance;
-        if (ads is null)
-        {
-            MainController.ShowNotice(GameConstant.MESSAGE_NO_ADS);
-            return;
-        }
-        // While a video is under way (this one's or another's) a touch asks nothing: the video's end decides.
-        if (ads.adsShowing) return;
         m_onVideo ??= OnVideo;
-        ads.ShowVideoReward(Placement(m_playerType), m_skin, m_onVideo);
+        Pickup.AskForVideo(ref m_askedFrame, Placement(m_playerType), m_skin, m_onVideo);
     }
 
     // The orchestration lent the skin; a failed video leaves the bubble to be touched again.

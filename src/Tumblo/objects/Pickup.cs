@@ -7,7 +7,9 @@ using Tumblo.Engine.Core;
 using Tumblo.Engine.Physics;
 using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Tweens;
+using Tumblo.Home;
 using Tumblo.Play;
+using Tumblo.Services;
 
 namespace Tumblo.Objects;
 
@@ -142,4 +144,23 @@ public static class Pickup
     }
 
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    /// <summary>
+    /// A reward bubble touched: asks for its video at most once a frame (a character touches with body
+    /// and feet), tells the player when there is no video service, and asks nothing while a video is
+    /// under way (this one's or another's): the video's end decides.
+    /// </summary>
+    public static void AskForVideo(ref int askedFrame, string placement, object? data, GameConstant.GameCallback callback)
+    {
+        if (askedFrame == Time.frameCount) return;
+        askedFrame = Time.frameCount;
+        var ads = AdsManager.Instance;
+        if (ads is null)
+        {
+            MainController.ShowNotice(GameConstant.MESSAGE_NO_ADS);
+            return;
+        }
+        if (ads.adsShowing) return;
+        ads.ShowVideoReward(placement, data, callback);
+    }
 }
