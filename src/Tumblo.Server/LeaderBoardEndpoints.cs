@@ -24,6 +24,28 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
         app.MapGet("/config", Config);
     }
 
+    /// <summary>The package and the JSON body of a POST, or a null document once the request has been refused.</summary>
+    async Task<(string package, JsonDocument? doc)> ReadRequest(HttpContext ctx, CancellationToken ct)
+    {
+        if (!CheckPackage(ctx, out var package, out var refusal))
+        {
+            await Refuse(ctx, refusal);
+            return (package, null);
+        }
+        var (doc, bad) = await RequestReader.ReadObjectAsync(ctx.Request, options.maxBodyBytes, ct);
+        if (doc is null) await Refuse(ctx, bad);
+        return (package, doc);
+    }
+
+    static void WritePlayer(Utf8JsonWriter w, string userId, string name, int avatar)
+    {
+        w.WriteStartObject();
+        w.WriteString("user_id", userId);
+        w.WriteString("name", name);
+        w.WriteNumber("avatar", avatar);
+        w.WriteEndObject();
+    }
+
     bool CheckPackage(HttpContext ctx, out string package, out Refusal refusal)
     {
         package = ctx.Request.Query["package_name"].ToString();
@@ -36,9 +58,9 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
     async Task Login(HttpContext ctx)
     {
         var ct = ctx.RequestAborted;
-        if (!CheckPackage(ctx, out var package, out var refusal)) { await Refuse(ctx, refusal); return; }
-        var (doc, bad) = await RequestReader.ReadObjectAsync(ctx.Request, options.maxBodyBytes, ct);
-        if (doc is null) { await Refuse(ctx, bad); return; }
+        var (package, doc) = await ReadRequest(ctx, ct);
+        if (doc is null) return;
+        Refusal refusal;
         using (doc)
         {
             if (!RequestReader.TryString(doc.RootElement, "user_id", out var userId, out refusal)) { await Refuse(ctx, refusal); return; }
@@ -56,14 +78,7 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
                     player = UserId.IsWellFormed(userId) ? await store.FindAsync(package, userId, ct) : null;
                     if (player is null) { await Refuse(ctx, UnknownUser(userId)); return; }
                 }
-                await Accept(ctx, w =>
-                {
-                    w.WriteStartObject();
-                    w.WriteString("user_id", player.userId);
-                    w.WriteString("name", player.name);
-                    w.WriteNumber("avatar", player.avatar);
-                    w.WriteEndObject();
-                });
+                await Accept(ctx, w => WritePlayer(w, player.userId, player.name, player.avatar));
             });
         }
     }
@@ -71,9 +86,9 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
     async Task UpdateInfo(HttpContext ctx)
     {
         var ct = ctx.RequestAborted;
-        if (!CheckPackage(ctx, out var package, out var refusal)) { await Refuse(ctx, refusal); return; }
-        var (doc, bad) = await RequestReader.ReadObjectAsync(ctx.Request, options.maxBodyBytes, ct);
-        if (doc is null) { await Refuse(ctx, bad); return; }
+        var (package, doc) = await ReadRequest(ctx, ct);
+        if (doc is null) return;
+        Refusal refusal;
         using (doc)
         {
             var root = doc.RootElement;
@@ -92,14 +107,7 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
             await Guarded(ctx, userId, async () =>
             {
                 if (!UserId.IsWellFormed(userId) || !await store.UpdateInfoAsync(package, userId, name, avatar, ct)) { await Refuse(ctx, UnknownUser(userId)); return; }
-                await Accept(ctx, w =>
-                {
-                    w.WriteStartObject();
-                    w.WriteString("user_id", userId);
-                    w.WriteString("name", name);
-                    w.WriteNumber("avatar", avatar);
-                    w.WriteEndObject();
-                });
+                await Accept(ctx, w => WritePlayer(w, userId, name, avatar));
             });
         }
     }
@@ -107,9 +115,9 @@ public sealed class LeaderBoardEndpoints(ServerOptions options, PlayerStore stor
     async Task UpdateTotals(HttpContext ctx)
     {
         var ct = ctx.RequestAborted;
-        if (!CheckPackage(ctx, out var package, out var refusal)) { await Refuse(ctx, refusal); return; }
-        var (doc, bad) = await RequestReader.ReadObjectAsync(ctx.Request, options.maxBodyBytes, ct);
-        if (doc is null) { await Refuse(ctx, bad); return; }
+        var (package, doc) = await ReadRequest(ctx, ct);
+        if (doc is null) return;
+        Refusal refusal;
         using (doc)
         {
             var root = doc.RootElement;
