@@ -226,6 +226,12 @@ public sealed class CharacterController2D : Component
 
     public void LockMove() => UnsubscribeMove();
 
+    /// <summary>Gives back the moves taken by <see cref="LockMove"/>; a stopped character stays stopped.</summary>
+    public void UnlockMove()
+    {
+        if (!m_stop) SubscribeMove();
+    }
+
     public void FreezeX() { }
 
     public void UnFreezeX() { }

@@ -61,6 +61,18 @@ public sealed class Player : Component
 
     public Collider2D? GetCollider() => m_controller?.m_botCollider;
 
+    /// <summary>
+    /// Puts the character back under its own parent after a ride (keeping where it is in the world),
+    /// restores its scale, stands it upright and gives it back its moves.
+    /// </summary>
+    public void Reset()
+    {
+        if (transform.parent != parent) transform.SetParent(parent, true);
+        transform.localScale = m_scale;
+        transform.localRotation = 0;
+        m_controller?.UnlockMove();
+    }
+
     protected override void Awake()
     {
         parent = transform.parent;
