@@ -35,6 +35,13 @@ public sealed class ContentChecker(string contentFolder)
 
     public string levelsFolder => Path.Combine(contentFolder, "levels");
 
+    /// <summary>
+    /// Tiled's custom types out of date with the kinds fail the check (so CI catches a kind changed
+    /// without them). The game's own build only warns: a kind added on a branch still builds and
+    /// plays before the types are written again at merge.
+    /// </summary>
+    public bool staleTiledTypesFail { get; init; } = true;
+
     public bool Run()
     {
         m_all.Clear();
@@ -42,6 +49,7 @@ public sealed class ContentChecker(string contentFolder)
         CheckCatalogue();
         CheckStore();
         CheckDecoration();
+        CheckTiledTypes();
         return !ContentError.AnyFault(m_all);
     }
 
@@ -78,6 +86,12 @@ public sealed class ContentChecker(string contentFolder)
         builder.BuildFile(path, "level-" + Path.GetFileNameWithoutExtension(path));
         map = builder.map;
         return builder.errors.ToList();
+    }
+
+    void CheckTiledTypes()
+    {
+        foreach (var (file, problem) in TiledTypes.Stale(contentFolder, LevelKinds.Create()))
+            m_all.Add(new ContentError(file, null, null, problem, warning: !staleTiledTypesFail));
     }
 
     void CheckCatalogue()

@@ -18,6 +18,9 @@ public readonly record struct PropertySpec(string name, TiledPropertyType type, 
     /// </summary>
     public string[]? enumNames { get; init; }
 
+    /// <summary>For enums: the enum's own name (an enum nested in a type is named "Outer.Inner"), which names its custom type in Tiled.</summary>
+    public string? enumType { get; init; }
+
     public static PropertySpec Int(string name, int def = 0) => new(name, TiledPropertyType.Int, false, def);
     public static PropertySpec Float(string name, float def = 0) => new(name, TiledPropertyType.Float, false, def);
     public static PropertySpec Bool(string name, bool def = false) => new(name, TiledPropertyType.Bool, false, def);
@@ -29,7 +32,9 @@ public readonly record struct PropertySpec(string name, TiledPropertyType type, 
 
     /// <summary>An enum property, named after its values in the enum's order (the index Tiled stores).</summary>
     public static PropertySpec Enum<T>(string name, T def) where T : struct, System.Enum
-        => new(name, TiledPropertyType.String, false, def.ToString()) { enumNames = System.Enum.GetNames<T>() };
+        => new(name, TiledPropertyType.String, false, def.ToString()) { enumNames = System.Enum.GetNames<T>(), enumType = EnumTypeName(typeof(T)) };
+
+    static string EnumTypeName(Type t) => t.DeclaringType is { } outer ? EnumTypeName(outer) + "." + t.Name : t.Name;
 
     public PropertySpec Required() => this with { required = true };
 
