@@ -115,6 +115,8 @@ public static class Program
                 return 1;
             }
             GameAssetManager.levelFileOverride = full;
+            // Saved in Tiled, the map plays again at once.
+            Play.LevelFileReload.watchedFile = full;
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
         // The embedded service starts beside the window and the first scenes.

@@ -169,7 +169,8 @@ public sealed partial class GamePlayScene : Component
             return;
         }
         m_player = start.gameObject;
-        if (m_mask is null || m_maskObject is null)
+        // A map saved while it plays opens at once, where the designer was looking.
+        if (m_mask is null || m_maskObject is null || LevelFileReload.instance is { reloaded: true })
         {
             OpeningDone();
             return;

@@ -229,5 +229,6 @@ public static class GameScenes
         new GameObject("LevelManager").AddComponent<LevelManager>();
         InputController.Create();
         LevelHud.Build();
+        LevelFileReload.AttachIfWatching();
     }
 }
