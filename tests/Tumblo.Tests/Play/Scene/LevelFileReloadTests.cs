@@ -52,17 +52,26 @@ public sealed class LevelFileReloadTests : LevelSceneTest
     LevelFileReload Watcher => LevelFileReload.instance ?? throw new InvalidOperationException("the level scene watches no file");
 
     /// <summary>Writes the file as an editor saves it and waits for the watcher to hear of it (the operating system's news, not game time).</summary>
-    void Save(string text)
+    void Save(string text, bool renameOver = false)
     {
         int before = Watcher.changesSeen;
-        File.WriteAllText(m_map, text);
+        if (renameOver)
+        {
+            // Tiled's safe saving: a new file beside the map, renamed over it.
+            var part = m_map + ".part";
+            File.WriteAllText(part, text);
+            File.Move(part, m_map, overwrite: true);
+        }
+        else File.WriteAllText(m_map, text);
         Assert.True(SpinWait.SpinUntil(() => Watcher.changesSeen > before, TimeSpan.FromSeconds(20)), "the file watcher never heard of the save");
     }
 
     static Vector3 CameraAt() => EngineObject.FindObjectOfType<CameraMovement>()!.transform.position;
 
-    [Fact]
-    public void A_saved_map_plays_again_with_the_same_character_under_control_and_the_camera_where_it_was()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_map_plays_again_with_the_same_character_under_control_and_the_camera_where_it_was(bool renameOver)
     {
         Open(Level(24));
         InputController.instance!.PigOnclick();
@@ -72,7 +81,7 @@ public sealed class LevelFileReloadTests : LevelSceneTest
         var camera = CameraAt();
         Assert.True(camera.X > 26, $"the camera should have followed the pig, at {camera}");
 
-        Save(Level(24, 28).Json());
+        Save(Level(24, 28).Json(), renameOver);
         RunUntil(() => GamePlayScene.instance is { } s && s != first && s.m_ready, 200);
 
         // The new map's stars, at once: no opening iris.
