@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tumblo.Core;
 using Tumblo.Engine.Core;
+using Tumblo.Objects;
 using Tumblo.Play;
 
 namespace Tumblo.Services;
@@ -10,8 +11,8 @@ namespace Tumblo.Services;
 /// <summary>
 /// A headless run's trace, for level designers writing a replay by hand: every <c>every</c> steps
 /// one JSON line with each character's position, velocity, ground contact and home state, the shared
-/// health and the stars left; and one line the step something happens (a star, coin or key taken, a
-/// hurt, a character in or out of the home). Only created when asked for, so a plain run pays nothing.
+/// health, the stars left and the monsters that can be killed; and one line the step something happens
+/// (a star, coin or key taken, a hurt, a monster killed, a character in or out of the home). Only created when asked for, so a plain run pays nothing.
 /// </summary>
 sealed class HeadlessTrace : IDisposable
 {
@@ -23,6 +24,8 @@ sealed class HeadlessTrace : IDisposable
     readonly StringBuilder m_line = new();
     readonly Player?[] m_players = new Player?[3];
     readonly bool[] m_home = new bool[3];
+    KillableMonster[]? m_monsters;
+    bool[] m_monsterDead = [];
     readonly Action<int, Vector3?, int> m_onStar;
     readonly Action<int> m_onKeys;
     readonly Action<bool, PlayerType> m_onHurt;
@@ -70,6 +73,22 @@ sealed class HeadlessTrace : IDisposable
             Begin(step, home ? "home" : "left_home").Append(", \"by\": \"").Append(s_types[i]).Append('"');
             End();
         }
+        if (m_monsters is null)
+        {
+            // The map's monsters are all in place once the level is ready; none are made later.
+            m_monsters = EngineObject.FindObjectsOfType<KillableMonster>().ToArray();
+            m_monsterDead = new bool[m_monsters.Length];
+        }
+        for (int i = 0; i < m_monsters.Length; i++)
+        {
+            if (m_monsterDead[i] || !m_monsters[i].IsDead()) continue;
+            m_monsterDead[i] = true;
+            var at = m_monsters[i].transform.position;
+            Begin(step, "monster_dead").Append(", \"kind\": \"").Append(m_monsters[i].GetType().Name).Append('"');
+            Nearest(at);
+            m_line.Append(", \"x\": ").Append(Metres(at.X)).Append(", \"y\": ").Append(Metres(at.Y));
+            End();
+        }
         if (step % m_every == 0) State(step);
     }
 
@@ -111,7 +130,22 @@ sealed class HeadlessTrace : IDisposable
             if (p.m_readyFinish) m_line.Append(", \"home\": true");
             m_line.Append('}');
         }
-        m_line.Append("}}");
+        m_line.Append('}');
+        if (m_monsters is { Length: > 0 })
+        {
+            m_line.Append(", \"monsters\": [");
+            first = true;
+            for (int i = 0; i < m_monsters.Length; i++)
+            {
+                if (m_monsterDead[i] || m_monsters[i].destroying) continue;
+                if (!first) m_line.Append(", ");
+                first = false;
+                var at = m_monsters[i].transform.position;
+                m_line.Append("{\"kind\": \"").Append(m_monsters[i].GetType().Name).Append("\", \"x\": ").Append(Metres(at.X)).Append(", \"y\": ").Append(Metres(at.Y)).Append('}');
+            }
+            m_line.Append(']');
+        }
+        m_line.Append('}');
         m_output.WriteLine(m_line.ToString());
     }
 
