@@ -115,6 +115,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(steps.Order(), steps);
     }
 
+    [Fact]
+    public void A_trace_lists_the_monsters_alive_and_names_who_stomped_one()
+    {
+        var replay = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays", "meadow-6.replay"));
+        var run = Game("--headless", "--level", Level("meadow-6"), "--replay", replay, "--trace", "10", "--max-steps", "400");
+        var lines = run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        var kill = lines.First(l => l.TryGetProperty("event", out var e) && e.GetString() == "monster_dead");
+        Assert.Equal("Chick", kill.GetProperty("by").GetString());
+        Assert.Equal("ObjectMonsterMoveFlat", kill.GetProperty("kind").GetString());
+        int step = kill.GetProperty("step").GetInt32();
+        static int Alive(System.Text.Json.JsonElement l) => l.GetProperty("monsters").GetArrayLength();
+        var states = lines.Where(l => l.TryGetProperty("monsters", out _)).ToList();
+        var before = states.Last(l => l.GetProperty("step").GetInt32() < step);
+        var after = states.First(l => l.GetProperty("step").GetInt32() > step);
+        Assert.Equal(Alive(before) - 1, Alive(after));
+    }
+
     [Theory]
     [InlineData("missing map", "no such map file")]
     [InlineData("folder", "is a folder")]
