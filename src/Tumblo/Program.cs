@@ -12,7 +12,7 @@ namespace Tumblo;
 /// --level MAP.tmj (play one map file, for level designers), --resources DIR, --quit-after-home-frame
 /// (start-up benchmark: log when the home scene is first drawn, then quit), --record FILE (write each
 /// level run's controls as a replay), --replay FILE (play a replay instead of the controls), --headless
-/// (play one level without a window, see HeadlessRun), --service URL (or TUMBLO_SERVICE: the game's web
+/// (play one level without a window, see HeadlessRun; --trace N prints its characters' state), --service URL (or TUMBLO_SERVICE: the game's web
 /// service; without it the game runs one itself), --dev --home-result win:N|fail (open the home as after a
 /// level); the window's switches
 /// (--size, --fullscreen, --screenshot PATH, …) are passed to the window host.
@@ -43,15 +43,16 @@ public static class Program
         var replay = new Option<string?>("--replay") { Description = "play the level with the inputs of this replay file" };
         var record = new Option<string?>("--record") { Description = "write the inputs of the level played to this replay file" };
         var maxSteps = new Option<int>("--max-steps") { Description = "with --headless: stop after this many physics steps", DefaultValueFactory = _ => HeadlessRun.DEFAULT_MAX_STEPS };
+        var trace = new Option<int>("--trace") { Description = "with --headless: print the characters' state as a JSON line every N steps, and a line for each pickup, hurt and home arrival" };
         var service = new Option<string?>("--service") { Description = "base address of the game's web service (HTTPS, or HTTP on loopback); default: run one in the game" };
         var homeResult = new Option<string?>("--home-result") { Description = "with --dev: open the home as after a level, win:COINS or fail" };
-        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps, service, homeResult };
+        var root = new RootCommand("Tumblo") { dataDir, dev, level, resources, homeFrame, headless, levelName, replay, record, maxSteps, trace, service, homeResult };
         int code = 0;
         root.SetAction(r =>
         {
             if (r.GetValue(dev) && r.GetValue(homeResult) is { } result) GameScenes.devHomeResult = ParseResult(result);
             code = r.GetValue(headless)
-                ? HeadlessRun.Run(new HeadlessRun.Options(r.GetValue(level), r.GetValue(levelName), r.GetValue(replay), r.GetValue(maxSteps), r.GetValue(resources)), Console.Out, Console.Error)
+                ? HeadlessRun.Run(new HeadlessRun.Options(r.GetValue(level), r.GetValue(levelName), r.GetValue(replay), r.GetValue(maxSteps), r.GetValue(resources), r.GetValue(trace)), Console.Out, Console.Error)
                 : Run(window, r.GetValue(dataDir), r.GetValue(dev), r.GetValue(level), r.GetValue(resources), r.GetValue(homeFrame), r.GetValue(replay), r.GetValue(record),
                     r.GetValue(service) ?? Environment.GetEnvironmentVariable("TUMBLO_SERVICE"));
         });

@@ -22,13 +22,15 @@ public static class HeadlessRun
     /// <summary>Frames allowed from start-up until the level is ready, before the run is given up.</summary>
     const int MAX_STARTUP_FRAMES = 3_000;
 
-    public sealed record Options(string? mapPath, string? levelName, string? replayPath, int maxSteps, string? resources);
+    /// <param name="traceEvery">Steps between the trace's state lines (see <see cref="HeadlessTrace"/>); 0 for no trace.</param>
+    public sealed record Options(string? mapPath, string? levelName, string? replayPath, int maxSteps, string? resources, int traceEvery = 0);
 
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
         if ((options.mapPath is null) == (options.levelName is null))
             return Bad(errors, "--headless needs one of --level MAP.tmj or --level-name NAME");
         if (options.maxSteps <= 0) return Bad(errors, $"--max-steps {options.maxSteps}: give a number of steps above 0");
+        if (options.traceEvery < 0) return Bad(errors, $"--trace {options.traceEvery}: give a number of steps above 0 (0 for no trace)");
 
         Replay? replay = null;
         if (options.replayPath is { } rp)
@@ -85,16 +87,22 @@ public static class HeadlessRun
         using var host = new HeadlessHost(dataFolder: null);
         host.frameDelta = GameTime.DEFAULT_FIXED_DELTA;
         var probe = new RunProbe();
+        var trace = options.traceEvery > 0 ? new HeadlessTrace(options.traceEvery, output, () => probe.steps) : null;
         GameScenes.Register(host.loop.Scenes);
         host.loop.Scenes.LoadScene(GameScenes.LOADING);
         try
         {
             for (int frames = 0; !probe.ready && probe.result is null && frames < MAX_STARTUP_FRAMES; frames++) host.Step();
-            while (probe.ready && probe.result is null && probe.steps < options.maxSteps) host.Step();
+            while (probe.ready && probe.result is null && probe.steps < options.maxSteps)
+            {
+                host.Step();
+                trace?.AfterStep();
+            }
             probe.Capture(probe.result ?? "none");
         }
         finally
         {
+            trace?.Dispose();
             probe.Dispose();
         }
         output.WriteLine(probe.line);

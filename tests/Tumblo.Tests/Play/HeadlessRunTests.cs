@@ -88,6 +88,50 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(first.output, named.output);
     }
 
+    [Fact]
+    public void A_trace_shows_the_characters_every_few_steps_and_each_star_and_home_arrival_as_it_happens()
+    {
+        var replay = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays", "meadow-2.replay"));
+        var run = Game("--headless", "--level", Level("meadow-2"), "--replay", replay, "--trace", "40");
+        Assert.True(run.exitCode == 0, run.output + run.errors);
+        var lines = run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        // The result line stays last and unchanged in form, so scripts reading the last line still work.
+        Assert.Equal("Win", lines[^1].GetProperty("result").GetString());
+        var states = lines.Where(l => l.TryGetProperty("characters", out _) && l.TryGetProperty("step", out _)).ToList();
+        Assert.All(states, s => Assert.Equal(0, s.GetProperty("step").GetInt32() % 40));
+        // The chick is sent first; at step 40 it runs right on the ground and the cow still stands.
+        var at40 = states.First(s => s.GetProperty("step").GetInt32() == 40).GetProperty("characters");
+        Assert.True(at40.GetProperty("Chick").GetProperty("active").GetBoolean());
+        Assert.True(at40.GetProperty("Chick").GetProperty("vx").GetSingle() > 5);
+        Assert.Equal(0, at40.GetProperty("Cow").GetProperty("vx").GetSingle());
+        Assert.True(at40.GetProperty("Cow").GetProperty("grounded").GetBoolean());
+        var events = lines.Where(l => l.TryGetProperty("event", out _)).ToList();
+        var stars = events.Where(e => e.GetProperty("event").GetString() == "star").ToList();
+        Assert.Equal([2, 1, 0], stars.Select(e => e.GetProperty("stars_left").GetInt32()));
+        Assert.All(stars, e => Assert.Equal("Chick", e.GetProperty("by").GetString()));
+        Assert.Equal(["Chick", "Pig", "Cow"], events.Where(e => e.GetProperty("event").GetString() == "home").Select(e => e.GetProperty("by").GetString()));
+        // Events are in step order and come before the result.
+        var steps = lines.Take(lines.Count - 1).Select(l => l.GetProperty("step").GetInt32()).ToList();
+        Assert.Equal(steps.Order(), steps);
+    }
+
+    [Fact]
+    public void A_trace_lists_the_monsters_alive_and_names_who_stomped_one()
+    {
+        var replay = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays", "meadow-6.replay"));
+        var run = Game("--headless", "--level", Level("meadow-6"), "--replay", replay, "--trace", "10", "--max-steps", "400");
+        var lines = run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        var kill = lines.First(l => l.TryGetProperty("event", out var e) && e.GetString() == "monster_dead");
+        Assert.Equal("Chick", kill.GetProperty("by").GetString());
+        Assert.Equal("ObjectMonsterMoveFlat", kill.GetProperty("kind").GetString());
+        int step = kill.GetProperty("step").GetInt32();
+        static int Alive(System.Text.Json.JsonElement l) => l.GetProperty("monsters").GetArrayLength();
+        var states = lines.Where(l => l.TryGetProperty("monsters", out _)).ToList();
+        var before = states.Last(l => l.GetProperty("step").GetInt32() < step);
+        var after = states.First(l => l.GetProperty("step").GetInt32() > step);
+        Assert.Equal(Alive(before) - 1, Alive(after));
+    }
+
     [Theory]
     [InlineData("missing map", "no such map file")]
     [InlineData("folder", "is a folder")]
@@ -96,6 +140,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("unknown name", "no level \"nowhere\" in the catalogue")]
     [InlineData("missing replay", "no such replay file")]
     [InlineData("bad steps", "--max-steps 0")]
+    [InlineData("bad trace", "--trace -5")]
     [InlineData("bad line", "bad.replay:3: the step \"ten\" is not a whole number")]
     [InlineData("unknown control", "\"dash\"")]
     public void Bad_input_is_named_and_exits_with_code_two(string fault, string message)
@@ -110,6 +155,7 @@ public sealed class HeadlessRunTests : IDisposable
             "missing replay" => ["--headless", "--level", Level("meadow-1"), "--replay", Path.Combine(m_dir, "none.replay")],
             "bad line" => ["--headless", "--level", Level("meadow-1"), "--replay", Write("bad.replay", "# fine\n0 press right\nten press jump\n")],
             "unknown control" => ["--headless", "--level", Level("meadow-1"), "--replay", Write("dash.replay", "4 press dash\n")],
+            "bad trace" => ["--headless", "--level", Level("meadow-1"), "--trace", "-5"],
             _ => ["--headless", "--level", Level("meadow-1"), "--max-steps", "0"],
         };
         var run = Game(args);
