@@ -179,12 +179,16 @@ public sealed partial class GamePlayScene : Component
         FollowPlayer();
         m_maskObject.SetActive(true);
         Tween.Kill(m_mask);
+        // The world holds still under the opening iris, so play starts from the state the map was
+        // loaded in however long the iris takes: a replay then plays the same in the window as headless.
+        Time.timeScale = 0f;
         Tween.Sequence()
             .Append(HoleTo(IRIS_OPEN_SIZE, IRIS_FIRST_SECONDS, Ease.InQuart))
             .AppendInterval(IRIS_PAUSE_SECONDS)
             .Append(HoleTo(IRIS_FULL_SIZE, IRIS_LAST_SECONDS, Ease.InQuart))
             .AppendCallback(OpeningDone)
-            .SetTarget(m_mask);
+            .SetTarget(m_mask)
+            .SetUnscaled();
     }
 
     Tweener HoleTo(float size, float seconds, Ease ease)
@@ -195,6 +199,7 @@ public sealed partial class GamePlayScene : Component
         m_player = null;
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, true, true);
         m_maskObject?.SetActive(false);
+        Time.timeScale = 1f;
         m_ready = true;
         GameController.Ready();
     }

@@ -129,10 +129,13 @@ public sealed class LevelHudTests : LevelSceneTest
     public void The_guide_shows_the_levels_message_and_goes_four_seconds_later()
     {
         Play(Stars(1, "{\"name\":\"m_message\",\"type\":\"string\",\"value\":\"Jump!\"}"));
-        // Shown as the level starts, under the opening iris (1.8 s of the 4).
+        // Shown as the level starts, under the opening iris; the world holds still under the iris,
+        // so its four seconds are counted from when play begins.
         Assert.Equal("Jump!", TextOf(scene.m_textGuide));
         Assert.True(scene.m_textGuide!.gameObject.activeSelf);
-        Seconds(2.3f);
+        Seconds(3.7f);
+        Assert.True(scene.m_textGuide.gameObject.activeSelf);
+        Seconds(0.4f);
         Assert.False(scene.m_textGuide.gameObject.activeSelf);
         Assert.False(scene.m_guideBanner!.activeSelf);
     }
@@ -144,8 +147,9 @@ public sealed class LevelHudTests : LevelSceneTest
         var skip = scene.m_buttonSkipLevel!.GetComponent<RectTransform>()!;
         float start = scene.m_startXButtonSkipLevel;
         Assert.Equal(start, skip.anchoredPosition.X, 1);
-        // The waits began with the level, under the opening iris (1.8 s): in from 3 s to 4 s, out from 5 s to 6 s.
-        Seconds(2.4f);
+        // The waits count from when play begins (the world holds still under the opening iris):
+        // in from 3 s to 4 s, out from 5 s to 6 s.
+        Seconds(4.2f);
         Assert.Equal(start - GamePlayScene.SKIP_SLIDE, skip.anchoredPosition.X, 1);
         Seconds(2f);
         Assert.Equal(start, skip.anchoredPosition.X, 1);
