@@ -47,6 +47,9 @@ public static class DoorArt
         float by = top ? inner.y + e * 1.6f : inner.y + inner.height - e * 1.6f;
         p.FillCircle(new Vector2(inner.x + e * 1.6f, by), e * 0.6f, Edge(color));
         p.FillCircle(new Vector2(inner.x + inner.width - e * 1.6f, by), e * 0.6f, Edge(color));
+        // The seam where the halves meet, so the door reads as two leaves that will part.
+        float seam = top ? r.y + r.height - e * 0.35f : r.y;
+        p.FillRect(new Rect(r.x, seam, r.width, e * 0.35f), Edge(color));
         // The lock sits where the halves meet; each half draws its share, clipped to itself.
         float lr = MathF.Min(r.width * 0.42f, 0.3f);
         var lockAt = new Vector2(r.x + r.width / 2, top ? r.y + r.height : r.y);

@@ -28,9 +28,9 @@ public static class DoorKinds
     /// <summary>Doors draw in front of the terrain and behind the characters; their frames over the leaves.</summary>
     public const int DOOR_ORDER = 4, FRAME_ORDER = 6;
 
-    public const float PLATE_WIDTH = 1.2f, PLATE_RAISE = 0.08f, PLATE_AREA_HEIGHT = 0.45f;
+    public const float PLATE_WIDTH = 1.2f, PLATE_RAISE = 0.12f, PLATE_AREA_HEIGHT = 0.45f;
     public const float ARM_LENGTH = 1.2f, ARM_WIDTH = 0.16f, LEVER_PIVOT = 0.14f;
-    public static readonly Vector2 LEVER_AREA = new(2.6f, 2.2f), LEVER_BASE = new(0.7f, 0.36f);
+    public static readonly Vector2 LEVER_AREA = new(2.6f, 2.2f), LEVER_BASE = new(0.9f, 0.45f);
 
     /// <summary>How far beside a key door a character calls its key.</summary>
     public const float KEY_DOOR_REACH = 1.2f;
@@ -189,12 +189,12 @@ public static class DoorKinds
         hinge.anchor = Vector2.Zero;
         arm.AddComponent<ObjectSwitchChild>();
         var stick = HazardParts.Child(arm, "stick", new Vector3(0, ARM_LENGTH / 2 + 0.05f, 0));
-        Picture(stick, DoorSprites.LeverArm, new Vector2(0.26f, ARM_LENGTH + 0.1f), DOOR_ORDER);
+        Picture(stick, DoorSprites.LeverArm, new Vector2(0.3f, ARM_LENGTH + 0.1f), DOOR_ORDER);
         lever.m_switchJoin = arm.transform;
 
         var housing = HazardParts.Child(go, "base", new Vector3(0, foot + LEVER_BASE.Y / 2 - 0.02f, 0));
         Picture(housing, DoorSprites.LeverBase(look), LEVER_BASE, FRAME_ORDER);
-        var icon = HazardParts.Child(go, "icon", new Vector3(0, foot + 0.15f, 0));
+        var icon = HazardParts.Child(go, "icon", new Vector3(0, foot + LEVER_BASE.Y * 0.4f, 0));
         var needle = HazardParts.Child(icon, "needle", new Vector3(0, 0.06f, 0));
         Picture(needle, DoorSprites.LeverNeedle, new Vector2(0.05f, 0.12f), FRAME_ORDER + 1);
         lever.m_switchIcon = icon.transform;
@@ -214,11 +214,11 @@ public static class DoorKinds
         const float foot = 0;
         HazardParts.Box(go, new Vector2(width - 0.1f, PLATE_AREA_HEIGHT), trigger: true, new Vector2(0, foot + 0.025f + PLATE_AREA_HEIGHT / 2));
         var housing = HazardParts.Child(go, "base", new Vector3(0, foot, 0));
-        Picture(housing, DoorSprites.PlateBase, new Vector2(width, 0.12f), FRAME_ORDER);
+        Picture(housing, DoorSprites.PlateBase, new Vector2(width, 0.16f), FRAME_ORDER);
         // The button's origin is where its top is flush with the housing; it rests raised above that.
         var button = HazardParts.Child(go, "button", new Vector3(0, foot + PLATE_RAISE, 0));
-        var cap = HazardParts.Child(button, "cap", new Vector3(0, -0.02f, 0));
-        Picture(cap, DoorSprites.PlateButton(KeyLooks.IndexOf(plate.m_key)), new Vector2(width - 0.2f, 0.14f), DOOR_ORDER);
+        var cap = HazardParts.Child(button, "cap", new Vector3(0, -0.03f, 0));
+        Picture(cap, DoorSprites.PlateButton(KeyLooks.IndexOf(plate.m_key)), new Vector2(width - 0.2f, 0.2f), DOOR_ORDER);
         plate.m_button = button.transform;
         plate.m_posY = button.transform.localPosition.Y;
         return go;

@@ -61,7 +61,7 @@ public static class TriggerKeyTable
         {
             if (use.role == TriggerKeyRole.Listener)
             {
-                if (!raised.Contains(key)) ctx.Warning(o, $"nothing in the map raises the key \"{key}\" ({use.property}): it never moves");
+                if (!raised.Contains(key)) ctx.Warning(o, $"nothing in the map raises the key \"{key}\" ({use.property}), so this never acts");
             }
             else if (use.calledBy is { } caller && !byKind.Contains((caller, key)))
                 ctx.Warning(o, $"no {caller} has the key \"{key}\": the key can never be used");
