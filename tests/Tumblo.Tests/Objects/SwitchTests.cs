@@ -83,4 +83,26 @@ public sealed class SwitchTests : DoorTest
         Assert.True(Leans(alone, over: false));
         Assert.Equal(new[] { "trigger near True" }, triggers);
     }
+
+    [Fact]
+    public void A_character_standing_on_the_arm_rides_it_and_is_let_go_when_it_steps_off()
+    {
+        Play(Map(COW_X).Point(nameof(ObjectSwitch), LEVER_X, PlayMap.FLOOR_TOP, P("m_keys", "gate")));
+        var lever = Lever("gate");
+        var arm = lever.m_switchJoin!;
+        var home = cow.transform.parent;
+        // Dropped onto the middle of the arm, which leans back at rest.
+        var onArm = arm.TransformPoint(new System.Numerics.Vector3(0, 0.7f, 0));
+        Teleport(cow, new System.Numerics.Vector2(onArm.X, onArm.Y + 0.75f));
+        bool rode = false;
+        for (int i = 0; i < 30 && !rode; i++)
+        {
+            host.Step();
+            rode = cow.transform.parent == arm;
+        }
+        Assert.True(rode);
+        Teleport(cow, new System.Numerics.Vector2(20, PlayMap.FLOOR_TOP + 0.6f));
+        Seconds(0.3f);
+        Assert.Same(home, cow.transform.parent);
+    }
 }
