@@ -40,9 +40,8 @@ public sealed class TriggerKeyCheckTests
     public void Keys_nothing_raises_or_answers_are_warned_of_and_the_map_still_builds(string what, (string, string)[] objects, string[] expected)
     {
         var map = With(objects);
-        var said = map.Faults();
-        Assert.All(said, s => Assert.Contains("warning: ", s));
-        var warnings = said.Where(s => s.Contains("key", StringComparison.Ordinal)).ToList();
+        Assert.Empty(map.Faults());
+        var warnings = map.Warnings();
         Assert.True(expected.Length == warnings.Count, $"{what}: {string.Join(" | ", warnings)}");
         foreach (var e in expected) Assert.Contains(warnings, w => w.Contains(e, StringComparison.Ordinal));
         Assert.NotNull(map.Template());
