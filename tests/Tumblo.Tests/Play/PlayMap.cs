@@ -118,15 +118,20 @@ public sealed class PlayMap
         return sb.ToString();
     }
 
-    /// <summary>The faults the game's builder finds in the map (empty when it builds).</summary>
-    public IReadOnlyList<string> Faults()
+    /// <summary>The faults the game's builder finds in the map (empty when it builds); warnings are left out.</summary>
+    public IReadOnlyList<string> Faults() => Said(warnings: false);
+
+    /// <summary>The warnings the game's builder gives about the map, which refuse nothing.</summary>
+    public IReadOnlyList<string> Warnings() => Said(warnings: true);
+
+    IReadOnlyList<string> Said(bool warnings)
     {
         var reader = new TiledMapReader();
         var map = reader.Read(Encoding.UTF8.GetBytes(Json()), "test.tmj");
-        if (map is null) return reader.errors.Select(e => e.ToString()).ToList();
+        if (map is null) return warnings ? [] : reader.errors.Select(e => e.ToString()).ToList();
         var builder = new MapBuilder(LevelKinds.Create());
         builder.Build(map, "level-test");
-        return builder.errors.Select(e => e.ToString()).ToList();
+        return builder.errors.Where(e => e.warning == warnings).Select(e => e.ToString()).ToList();
     }
 
     /// <summary>Builds the map as level content (a template outside every scene), named for the catalogue entry "test".</summary>

@@ -34,4 +34,7 @@ public sealed class MapRootContext
 
     /// <summary>Reports a fault that a map-wide check found on one object (a second character of a type).</summary>
     public void Error(TiledObject obj, string message) => m_builder.AddError(obj, message);
+
+    /// <summary>Says something doubtful about one object (a key nothing answers) without refusing the map.</summary>
+    public void Warning(TiledObject obj, string message) => m_builder.AddWarning(obj, message);
 }
