@@ -36,6 +36,8 @@ public sealed class MapBuilder
 
     void AddWarning(string message) => m_errors.Add(new ContentError(m_file, null, null, message, warning: true));
 
+    internal void AddWarning(TiledObject o, string message) => m_errors.Add(new ContentError(m_file, o.id, o.name, message, warning: true));
+
     internal void AddMapError(string message) => m_errors.Add(new ContentError(m_file, null, null, message));
 
     internal GameObject? BuiltFor(int id) => m_built.TryGetValue(id, out var go) ? go : null;

@@ -34,4 +34,7 @@ public sealed class MapRootContext
 
     /// <summary>Reports a fault that a map-wide check found on one object (a second character of a type).</summary>
     public void Error(TiledObject obj, string message) => m_builder.AddError(obj, message);
+
+    /// <summary>Reports something a map-wide check found odd on one object that still lets the level play.</summary>
+    public void Warning(TiledObject obj, string message) => m_builder.AddWarning(obj, message);
 }
