@@ -1,3 +1,4 @@
+using Tumblo.Core;
 using System.Numerics;
 using Tumblo.Engine.Core;
 using Tumblo.Engine.Rendering;
