@@ -128,11 +128,11 @@ public static class WaterArt
             float x = x0 + w * Frac((i + Hash(i, 5)) / n + scroll * 0.15f);
             float y = y0 + 0.12f + (h - 0.3f) * Hash(i, 6);
             if (y > y0 + h - 0.1f) continue;
-            float rx = 0.18f + 0.1f * MathF.Sin(time * 0.8f + i);
+            float rx = 0.24f + 0.1f * MathF.Sin(time * 0.8f + i);
             float clip = MathF.Min(x - x0, x0 + w - x);
             if (clip < rx) rx = clip;
             if (rx < 0.03f) continue;
-            p.FillEllipse(new Vector2(x, y), new Vector2(rx, 0.04f), 0, CharacterArt.Hex(sheen[i % 3]).WithAlpha(0.35f));
+            p.FillEllipse(new Vector2(x, y), new Vector2(rx, 0.04f), 0, CharacterArt.Hex(sheen[i % 3]).WithAlpha(0.5f));
         }
         p.Line(new Vector2(x0 + w * 0.08f, y0 + 0.1f), new Vector2(x0 + w * 0.3f, y0 + 0.1f), 0.03f, Color.white.WithAlpha(0.35f));
     }
