@@ -17,12 +17,13 @@ public static class SoundSynth
         "object-loxo", "object-switch", "object-switch-press", "object-cloud-in", "object-cloud-out",
         "object-door-switch", "object-elevator", "object-mace", "object-enemi-shoot", "object-bullet",
         "home_open", "home-wheel", "victory", "gameover", "rain-coin", "bonus-heart", "spin-start", "spin-win",
+        "object-laser", "object-laser-zap", "object-freeze", "object-melt",
     };
 
     public static byte[] Wav(string name) => WavWriter.Encode(Samples(name), SAMPLE_RATE);
 
     /// <summary>Loops that repeat until their owner stops them (they carry no fade at their ends).</summary>
-    public static bool IsLoop(string name) => name is "music-main" or "music-game-2" or "object-door-switch" or "object-elevator" or "home-wheel";
+    public static bool IsLoop(string name) => name is "music-main" or "music-game-2" or "object-door-switch" or "object-elevator" or "home-wheel" or "object-laser";
 
     public static float[] Samples(string name)
     {
@@ -73,6 +74,10 @@ public static class SoundSynth
             "bonus-heart" => Arpeggio(new[] { 69, 73, 76 }, 0.08f, 0.45f),
             "spin-start" => Blip(300, 1200, 0.5f, 0.4f),
             "spin-win" => Arpeggio(new[] { 72, 76, 79, 84, 88 }, 0.07f, 0.5f),
+            "object-laser" => Hum(150, 1.0f, rough: false),
+            "object-laser-zap" => Mix(Blip(1800, 600, 0.12f, 0.45f), Delay(Blip(1200, 1600, 0.1f, 0.3f), 0.05f)),
+            "object-freeze" => Mix(Whoosh(0.35f, rising: false, rng), Arpeggio(new[] { 88, 91, 95 }, 0.05f, 0.3f)),
+            "object-melt" => Mix(Whoosh(0.6f, rising: true, rng), Blip(500, 250, 0.5f, 0.25f)),
             _ => Blip(440, 440, 0.1f, 0.3f),
         };
     }

@@ -145,6 +145,10 @@ public static class GameConstant
     public const string AUDIO_BONUS_HEART = "bonus-heart";
     public const string AUDIO_SPIN_START = "spin-start";
     public const string AUDIO_SPIN_WIN = "spin-win";
+    public const string AUDIO_OBJECT_LASER = "object-laser";
+    public const string AUDIO_OBJECT_LASER_ZAP = "object-laser-zap";
+    public const string AUDIO_OBJECT_FREEZE = "object-freeze";
+    public const string AUDIO_OBJECT_MELT = "object-melt";
 
     static byte[] ReadBuildBytes(string name)
     {

@@ -30,6 +30,7 @@ public static class LevelKinds
         Objects.FinishKinds.Register(r);
         Objects.PickupKinds.Register(r);
         Objects.DoorKinds.Register(r);
+        Objects.LaserKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;

@@ -39,10 +39,10 @@ public sealed class PlayMap
         return this;
     }
 
-    /// <summary>A point object at (x, y) metres.</summary>
-    public PlayMap Point(string kind, float x, float y, string props = "")
+    /// <summary>A point object at (x, y) metres, turned <paramref name="rotation"/> degrees clockwise as in Tiled.</summary>
+    public PlayMap Point(string kind, float x, float y, string props = "", float rotation = 0)
     {
-        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"{kind}\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(y))},\"width\":0,\"height\":0,\"properties\":[{props}]}}");
+        m_objects.Add($"{{\"id\":{m_nextId++},\"type\":\"{kind}\",\"point\":true,\"x\":{F(x * PX)},\"y\":{F(PxY(y))},\"width\":0,\"height\":0,\"rotation\":{F(rotation)},\"properties\":[{props}]}}");
         return this;
     }
 

@@ -1,0 +1,41 @@
+using System.Text.Json;
+using Tumblo.Core;
+using Tumblo.Engine.Content.Maps;
+using Tumblo.Engine.Core;
+using Tumblo.Objects;
+using Tumblo.Play;
+
+namespace Tumblo.Tests.Objects;
+
+/// <summary>A level placed from the laser and water templates: it builds without a word and plays as laid out.</summary>
+public sealed class LaserLevelTests : HazardTest
+{
+    static string Fixture => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Objects", "Fixtures", "lasers.tmj"));
+    static string Templates => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "templates"));
+
+    [Fact]
+    public void The_level_placed_from_the_templates_builds_clean_and_its_beams_do_their_work()
+    {
+        var builder = new MapBuilder(LevelKinds.Create());
+        var template = builder.BuildFile(Fixture, LevelManager.LEVEL_PREFIX + "lasers");
+        Assert.Empty(builder.errors);
+        var kinds = template!.GetComponentsInChildren<Component>(true).Select(c => c.GetType().Name).ToHashSet();
+        var templated = Directory.GetFiles(Templates, "*.tj")
+            .Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("object").GetProperty("type").GetString())
+            .ToHashSet();
+        foreach (var kind in new[] { LaserKinds.LASER, LaserKinds.MIRROR, LaserKinds.RECEIVER, LaserKinds.WATER })
+        {
+            Assert.Contains(kind, kinds);
+            Assert.Contains(kind, templated);
+        }
+
+        MainModel.InitGameInfo();
+        EngineObject.Instantiate(template);
+        host.Step(10);
+        var pools = EngineObject.FindObjectsOfType<ObjectWater>().ToDictionary(w => w.m_type);
+        Assert.True(pools[WaterType.Blue].m_isFreeze);
+        Assert.False(pools[WaterType.Black].m_isFreeze);
+        Assert.False(pools[WaterType.Red].m_isFreeze);
+        Assert.True(Only<ObjectLaserReceiver>().m_active);
+    }
+}
