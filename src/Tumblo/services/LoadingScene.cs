@@ -28,6 +28,9 @@ public sealed class LoadingScene : Component
         Screen.sleepTimeout = Screen.NEVER_SLEEP;
         Application.targetFrameRate = Screen.refreshRate;
         Screen.vSyncCount = 0;
+        // What follows only waits for the bundles: the window keeps this first picture up meanwhile
+        // instead of presenting each waiting frame, and shows the next scene as soon as it is built.
+        Screen.holdPresentation = true;
 
         MainController.LoadConfig(m_storeConfig);
 
@@ -47,6 +50,7 @@ public sealed class LoadingScene : Component
 
     protected override void OnDestroy()
     {
+        Screen.holdPresentation = false;
         GameAssetManager.completeEvent -= OnComplete;
         GameAssetManager.updateEvent -= OnUpdate;
         GameAssetManager.failedEvent -= OnFailed;
@@ -67,6 +71,8 @@ public sealed class LoadingScene : Component
 
     void OnFailed(string message)
     {
+        // The message is what the player must see now.
+        Screen.holdPresentation = false;
         m_progress?.Kill();
         if (m_process is not null) m_process.gameObject.SetActive(false);
         if (m_message is not null)
