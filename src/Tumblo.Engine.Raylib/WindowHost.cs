@@ -151,7 +151,7 @@ public sealed class WindowHost : IDisposable
     {
         bool focused = true;
         long lastAlloc = GC.GetAllocatedBytesForCurrentThread();
-        long lastFrameStart = 0, lastShown = 0;
+        long lastFrameStart = 0, lastShown = Stopwatch.GetTimestamp();
         while (!m_closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && !loop.quitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
@@ -174,7 +174,7 @@ public sealed class WindowHost : IDisposable
             if (m_options.pauseWhenUnfocused && !focused && !m_options.fixedDelta) dt = 0;
             lastFrameStart = frameStart;
 
-            bool show = frameCount == 0 || !Screen.holdPresentation || MustShow(frameCount + 1)
+            bool show = !Screen.holdPresentation || MustShow(frameCount + 1)
                 || Stopwatch.GetElapsedTime(lastShown, frameStart).TotalSeconds >= MAX_HELD_SECONDS;
             if (show) Present(dt, frameStart, ref lastAlloc);
             else RunHeld(dt);

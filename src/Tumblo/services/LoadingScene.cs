@@ -23,14 +23,19 @@ public sealed class LoadingScene : Component
 
     Tweener? m_progress;
 
+    protected override void Awake()
+    {
+        // This screen only waits for the bundles: its frames need not be presented one by one. The
+        // window shows the next scene as soon as it is built, and this screen only if that takes a
+        // while (or it has a message to show).
+        Screen.holdPresentation = true;
+    }
+
     protected override void Start()
     {
         Screen.sleepTimeout = Screen.NEVER_SLEEP;
         Application.targetFrameRate = Screen.refreshRate;
         Screen.vSyncCount = 0;
-        // What follows only waits for the bundles: the window keeps this first picture up meanwhile
-        // instead of presenting each waiting frame, and shows the next scene as soon as it is built.
-        Screen.holdPresentation = true;
 
         MainController.LoadConfig(m_storeConfig);
 
