@@ -151,6 +151,7 @@ public sealed class WindowHost : IDisposable
     {
         bool focused = true;
         long lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+        long lastFrameStart = 0, lastShown = Stopwatch.GetTimestamp();
         while (!m_closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && !loop.quitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
@@ -167,38 +168,98 @@ public sealed class WindowHost : IDisposable
             if (Raylib_cs.Raylib.IsWindowMinimized() != Application.isPaused && focused) Application.NotifyPause(Raylib_cs.Raylib.IsWindowMinimized());
             UpdateScreen();
 
-            float dt = m_options.fixedDelta ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime();
+            // Measured here rather than by Raylib, which only counts from one shown frame to the next.
+            float dt = m_options.fixedDelta ? 1f / 60f : (float)Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
             if (frameCount == 0 && !m_options.fixedDelta) dt = 0;
             if (m_options.pauseWhenUnfocused && !focused && !m_options.fixedDelta) dt = 0;
+            lastFrameStart = frameStart;
 
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            painter.BeginFrame();
-            GameLoop.Current = loop;
-            long loopStart = Stopwatch.GetTimestamp();
-            loop.Frame(dt);
-            lastLoopSeconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
-            painter.EndFrame();
-            long alloc = GC.GetAllocatedBytesForCurrentThread();
-            var rs = loop.GetSystem<RenderSystem>();
-            drawOverlay?.Invoke(painter);
-            m_stats.Draw(painter, rs?.debugDraw ?? false, RenderSystem.debugDrawSource is not null);
-            painter.EndFrame();
-            frameCount++;
-            if (m_options.screenshotAfterFrames > 0 && frameCount == m_options.screenshotAfterFrames && m_options.screenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-                if (m_options.quitAfterScreenshot) loop.SendApplicationQuit();
-            }
-            foreach (var (shot, at) in m_options.screenshots)
-                if (frameCount == at) SaveScreenshot(shot);
-            Raylib_cs.Raylib.EndDrawing();
-            lastFrameSeconds = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-            m_stats.Sample(lastFrameSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
-            lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+            bool show = !Screen.holdPresentation || MustShow(frameCount + 1)
+                || Stopwatch.GetElapsedTime(lastShown, frameStart).TotalSeconds >= MAX_HELD_SECONDS;
+            if (show) Present(dt, frameStart, ref lastAlloc);
+            else RunHeld(dt);
+            // Counted from the end of the shown frame: presenting it may itself take a while.
+            if (show) lastShown = Stopwatch.GetTimestamp();
             if (m_options.quitAfterFrames > 0 && frameCount >= m_options.quitAfterFrames) loop.SendApplicationQuit();
-            WaitForNextFrame(frameStart);
+            if (show) WaitForNextFrame(frameStart);
         }
+    }
+
+    /// <summary>Longest time frames go unshown while the game holds presentation.</summary>
+    const double MAX_HELD_SECONDS = 0.1;
+
+    /// <summary>Seconds an unshown frame rests before the next, so it does not spin against the loading it waits for.</summary>
+    const double HELD_REST_SECONDS = 0.001;
+
+    /// <summary>A frame a screenshot or scripted quit is taken at is always shown.</summary>
+    bool MustShow(int frame)
+    {
+        var o = m_options;
+        if ((o.screenshotAfterFrames == frame) || (o.quitAfterFrames > 0 && frame >= o.quitAfterFrames)) return true;
+        foreach (var (_, at) in o.screenshots)
+            if (at == frame) return true;
+        return false;
+    }
+
+    /// <summary>A shown frame: the game drawn between BeginDrawing and EndDrawing, then the tools over it.</summary>
+    void Present(float dt, long frameStart, ref long lastAlloc)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        painter.BeginFrame();
+        GameLoop.Current = loop;
+        long loopStart = Stopwatch.GetTimestamp();
+        loop.Frame(dt);
+        lastLoopSeconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+        painter.EndFrame();
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        var rs = loop.GetSystem<RenderSystem>();
+        drawOverlay?.Invoke(painter);
+        m_stats.Draw(painter, rs?.debugDraw ?? false, RenderSystem.debugDrawSource is not null);
+        painter.EndFrame();
+        frameCount++;
+        if (m_options.screenshotAfterFrames > 0 && frameCount == m_options.screenshotAfterFrames && m_options.screenshotPath is { } path)
+        {
+            SaveScreenshot(path);
+            if (m_options.quitAfterScreenshot) loop.SendApplicationQuit();
+        }
+        foreach (var (shot, at) in m_options.screenshots)
+            if (frameCount == at) SaveScreenshot(shot);
+        Raylib_cs.Raylib.EndDrawing();
+        lastFrameSeconds = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        m_stats.Sample(lastFrameSeconds, loop.Time.lastFixedStepsSeconds, rs?.lastRenderSeconds ?? 0, alloc - lastAlloc);
+        lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>
+    /// A frame that is not shown: the game runs as without a display (no painters, as headless), the
+    /// window's events are still read, and nothing waits for the frame rate.
+    /// </summary>
+    void RunHeld(float dt)
+    {
+        var rs = loop.GetSystem<RenderSystem>();
+        var ui = loop.GetSystem<UISystem>();
+        var worldPainter = rs?.painter;
+        var uiPainter = ui?.painter;
+        if (rs is not null) rs.painter = null;
+        if (ui is not null) ui.painter = null;
+        GameLoop.Current = loop;
+        long loopStart = Stopwatch.GetTimestamp();
+        try
+        {
+            loop.Frame(dt);
+        }
+        finally
+        {
+            if (rs is not null) rs.painter = worldPainter;
+            if (ui is not null) ui.painter = uiPainter;
+        }
+        lastLoopSeconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+        frameCount++;
+        // A short rest: the loading this frame waits for runs on other threads.
+        Raylib_cs.Raylib.WaitTime(HELD_REST_SECONDS);
+        Raylib_cs.Raylib.PollInputEvents();
+        m_input.Sample();
     }
 
     /// <summary>

@@ -120,8 +120,10 @@ public static class Program
             Play.LevelFileReload.watchedFile = full;
         }
         GameScenes.resources = new FolderResources(resources ?? FolderResources.DefaultRoot);
-        // The embedded service starts beside the window and the first scenes.
-        WebServiceSetup.Begin(service, Application.dataPath);
+        // The embedded service starts once the first frame is shown: it is not needed before, and
+        // starting it beside the window and the start-up scene slowed both.
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        WebServiceSetup.Begin(service, Application.dataPath, firstFrame.Task);
 
         using var host = WindowHost.TryOpen(window);
         if (host is null)
@@ -134,6 +136,7 @@ public static class Program
         if (Volatile.Read(ref s_signal) != 0) host.RequestClose();
         GameScenes.Register(host.loop.Scenes);
         host.drawOverlay += DrawSponsoredVideo;
+        host.drawOverlay += _ => firstFrame.TrySetResult();
         if (quitAfterHomeFrame) QuitAfterHomeFrame(host);
         host.loop.Scenes.LoadScene(GameScenes.LOADING);
         host.Run();

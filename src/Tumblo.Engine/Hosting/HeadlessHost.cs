@@ -37,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
         Application.network = network;
         Application.urlOpener = links;
         Application.ResetState();
+        Screen.holdPresentation = false;
         GameRandom.Seed(seed);
         this.dataFolder = dataFolder;
         if (dataFolder is not null)

@@ -22,5 +22,13 @@ public static class Screen
     /// <summary>0 draws without waiting for the display; 1 waits for every refresh.</summary>
     public static int vSyncCount { get; set; } = 1;
 
+    /// <summary>
+    /// While true, a host with a display runs frames without drawing or showing them and without
+    /// waiting out the frame rate, yet still shows one now and then (see the host), so a screen that
+    /// only waits for loading does not pay for presenting each of its frames. Game time and frame
+    /// counts run as usual.
+    /// </summary>
+    public static bool holdPresentation { get; set; }
+
     public static float aspect => height == 0 ? 1f : (float)width / height;
 }

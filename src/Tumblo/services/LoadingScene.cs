@@ -23,6 +23,14 @@ public sealed class LoadingScene : Component
 
     Tweener? m_progress;
 
+    protected override void Awake()
+    {
+        // This screen only waits for the bundles: its frames need not be presented one by one. The
+        // window shows the next scene as soon as it is built, and this screen only if that takes a
+        // while (or it has a message to show).
+        Screen.holdPresentation = true;
+    }
+
     protected override void Start()
     {
         Screen.sleepTimeout = Screen.NEVER_SLEEP;
@@ -47,6 +55,7 @@ public sealed class LoadingScene : Component
 
     protected override void OnDestroy()
     {
+        Screen.holdPresentation = false;
         GameAssetManager.completeEvent -= OnComplete;
         GameAssetManager.updateEvent -= OnUpdate;
         GameAssetManager.failedEvent -= OnFailed;
@@ -67,6 +76,8 @@ public sealed class LoadingScene : Component
 
     void OnFailed(string message)
     {
+        // The message is what the player must see now.
+        Screen.holdPresentation = false;
         m_progress?.Kill();
         if (m_process is not null) m_process.gameObject.SetActive(false);
         if (m_message is not null)

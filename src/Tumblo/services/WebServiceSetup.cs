@@ -6,15 +6,18 @@ namespace Tumblo.Services;
 public static class WebServiceSetup
 {
     /// <summary>
-    /// Takes a configured address, or starts the embedded service on the thread pool; until it is
-    /// up, <see cref="ServiceSettings.pending"/> runs and the clients wait for it.
+    /// Takes a configured address, or starts the embedded service on the thread pool (once
+    /// <paramref name="startAfter"/> has ended, when given); until it is up,
+    /// <see cref="ServiceSettings.pending"/> runs and the clients wait for it.
     /// </summary>
-    public static void Begin(string? configured, string dataFolder)
+    public static void Begin(string? configured, string dataFolder, Task? startAfter = null)
     {
         if (string.IsNullOrWhiteSpace(configured))
         {
-            ServiceSettings.pending = EmbeddedWebService.StartAsync(dataFolder).ContinueWith(
-                static t => ServiceSettings.webServiceAddress = t.Result, TaskScheduler.Default);
+            var started = startAfter is null
+                ? EmbeddedWebService.StartAsync(dataFolder)
+                : startAfter.ContinueWith(_ => EmbeddedWebService.StartAsync(dataFolder), TaskScheduler.Default).Unwrap();
+            ServiceSettings.pending = started.ContinueWith(static t => ServiceSettings.webServiceAddress = t.Result, TaskScheduler.Default);
             return;
         }
         if (!Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var address))

@@ -2,6 +2,7 @@ using System.Text;
 using Tumblo.Core;
 using Tumblo.Engine.Content.Bundles;
 using Tumblo.Engine.Core;
+using Tumblo.Engine.Platform;
 using Tumblo.Engine.UI;
 using Tumblo.Home;
 using Tumblo.Play;
@@ -152,9 +153,12 @@ public sealed class StartupTests : GameTest
             (PlatformServices.remoteConfig as DesktopRemoteConfigService)?.lastOperation.Wait(TimeSpan.FromSeconds(10));
             return res.pending.Count == 3 && LogLines("PARSE DATA SUCCESS").Count > 0;
         }, 600));
+        // The waiting frames need not be shown; the next scene must be.
+        Assert.True(Screen.holdPresentation);
         foreach (var p in res.pending.Keys.ToList()) res.Release(p);
         Assert.True(host.RunUntil(() => host.loop.Scenes.activeSceneName != GameScenes.LOADING, 120));
         Assert.Equal(scene, host.loop.Scenes.activeSceneName);
+        Assert.False(Screen.holdPresentation);
         Assert.True(MainModel.configLoaded);
         if (scene != GameScenes.LEVEL) return;
 
@@ -178,6 +182,8 @@ public sealed class StartupTests : GameTest
     static void AssertShown(LoadingScene screen, string resource, string expected)
     {
         Assert.True(screen.m_message!.gameObject.activeSelf);
+        // The message is shown in every frame, not held back as the waiting ones are.
+        Assert.False(Screen.holdPresentation);
         Assert.False(screen.m_process!.gameObject.activeSelf);
         Assert.StartsWith($"The game's resource \"{resource}\" ", screen.m_message.text);
         Assert.Contains(expected, screen.m_message.text);

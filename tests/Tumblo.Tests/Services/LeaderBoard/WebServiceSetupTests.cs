@@ -17,12 +17,22 @@ public sealed class WebServiceSetupTests : LeaderBoardTest
         Assert.False(Directory.Exists(Path.Combine(dataDir, EmbeddedWebService.FOLDER)));
     }
 
-    [Fact]
-    public async Task Without_an_address_the_game_runs_the_service_itself_on_loopback_with_sqlite_in_the_data_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Without_an_address_the_game_runs_the_service_itself_on_loopback_with_sqlite_in_the_data_folder(bool afterFirstFrame)
     {
         try
         {
-            WebServiceSetup.Begin(null, dataDir);
+            // The game starts it once its first frame is shown; until then nothing of it exists.
+            var firstFrame = new TaskCompletionSource();
+            WebServiceSetup.Begin(null, dataDir, afterFirstFrame ? firstFrame.Task : null);
+            if (afterFirstFrame)
+            {
+                Assert.False(ServiceSettings.pending.IsCompleted);
+                Assert.False(Directory.Exists(Path.Combine(dataDir, EmbeddedWebService.FOLDER)));
+                firstFrame.SetResult();
+            }
             await ServiceSettings.pending.WaitAsync(TimeSpan.FromSeconds(30));
             var address = ServiceSettings.webServiceAddress!;
             Assert.True(address.IsLoopback && address.Scheme == "http", address.ToString());
