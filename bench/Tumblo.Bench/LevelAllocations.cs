@@ -51,9 +51,96 @@ public static class LevelAllocations
     public sealed class ProbeSystem : EngineSystem
     {
         public string fixedLabel = "", afterLabel = "", renderLabel = "";
-        public override void FixedStep(float dt) => Recorder.Mark(fixedLabel);
+
+        /// <summary>When the physics system comes next: put its split stand-in in its place for this fixed step.</summary>
+        public PhysicsSplit? beforePhysics;
+
+        public override void FixedStep(float dt)
+        {
+            Recorder.Mark(fixedLabel);
+            beforePhysics?.SwapIn();
+        }
+
         public override void AfterUpdate(float dt, float unscaledDt) => Recorder.Mark(afterLabel);
         public override void Render(float interpolation) => Recorder.Mark(renderLabel);
+    }
+
+    /// <summary>
+    /// The physics system's fixed step in its parts, with a probe after each. It stands in the systems list
+    /// only for the moment of the step, so game code asking for the physics system finds the real one.
+    /// </summary>
+    public sealed class PhysicsSplit : EngineSystem
+    {
+        readonly Engine.Physics.PhysicsSystem m_real;
+        readonly List<EngineSystem> m_systems;
+        readonly Action m_applyChanges, m_collectContacts, m_dispatch;
+        readonly Action<float> m_preStep, m_postStep;
+        readonly Action<int> m_setStepCount;
+
+        /// <summary>Aether's time-of-impact computations in the steps seen (its continuous collision).</summary>
+        public static long toiCalls;
+
+        public PhysicsSplit(Engine.Physics.PhysicsSystem real, List<EngineSystem> systems)
+        {
+            m_real = real;
+            m_systems = systems;
+            var t = typeof(Engine.Physics.PhysicsSystem);
+            m_applyChanges = t.GetMethod("ApplyChanges", PRIVATE)!.CreateDelegate<Action>(real);
+            m_collectContacts = t.GetMethod("CollectContacts", PRIVATE)!.CreateDelegate<Action>(real);
+            m_dispatch = t.GetMethod("Dispatch", PRIVATE)!.CreateDelegate<Action>(real);
+            m_preStep = t.GetMethod("PreStep", PRIVATE)!.CreateDelegate<Action<float>>(real);
+            m_postStep = t.GetMethod("PostStep", PRIVATE)!.CreateDelegate<Action<float>>(real);
+            m_setStepCount = t.GetProperty("stepCount")!.GetSetMethod(true)!.CreateDelegate<Action<int>>(real);
+        }
+
+        /// <summary>
+        /// Aether tests every contact with a trigger for overlap each step, building the shapes' distance
+        /// proxies anew; the pairs are counted here (outside the count of bytes).
+        /// </summary>
+        void CountSensorContacts()
+        {
+            foreach (var c in m_real.world.ContactManager.ContactList)
+            {
+                if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor) continue;
+                sensorContacts++;
+                var pair = $"{Name(c.FixtureA)} / {Name(c.FixtureB)}";
+                sensorPairs[pair] = sensorPairs.GetValueOrDefault(pair) + 1;
+            }
+            Recorder.Begin();
+        }
+
+        static string Name(nkast.Aether.Physics2D.Dynamics.Fixture f)
+            => f.Tag is Engine.Physics.Collider2D c ? $"{c.gameObject.name}{(f.IsSensor ? " (trigger)" : "")}" : "?";
+
+        /// <summary>Contacts with a trigger in the steps seen, and how often each pair of objects was one.</summary>
+        public static long sensorContacts;
+        public static readonly Dictionary<string, int> sensorPairs = new();
+
+        public void SwapIn() => m_systems[m_systems.IndexOf(m_real)] = this;
+
+        // The same parts in the same order as PhysicsSystem.FixedStep (the step length is the default one here).
+        public override void FixedStep(float dt)
+        {
+            m_systems[m_systems.IndexOf(this)] = m_real;
+            m_applyChanges();
+            Recorder.Mark("physics: ApplyChanges (before)");
+            m_preStep(dt);
+            Recorder.Mark("physics: PreStep");
+            int toi = nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls;
+            m_real.world.Step(dt);
+            Recorder.Mark("physics: World.Step (Aether)");
+            toiCalls += nkast.Aether.Physics2D.Collision.TimeOfImpact.TOICalls - toi;
+            CountSensorContacts();
+            m_postStep(dt);
+            Recorder.Mark("physics: PostStep");
+            m_collectContacts();
+            Recorder.Mark("physics: CollectContacts");
+            m_dispatch();
+            Recorder.Mark("physics: Dispatch (contact callbacks)");
+            m_applyChanges();
+            Recorder.Mark("physics: ApplyChanges (after)");
+            m_setStepCount(m_real.stepCount + 1);
+        }
     }
 
     const BindingFlags PRIVATE = BindingFlags.NonPublic | BindingFlags.Instance;
@@ -68,6 +155,7 @@ public static class LevelAllocations
         readonly Dictionary<(Type, HookList.Kind), string> m_labels = new();
         readonly List<Component?> m_scratch = new();
         GameObject? m_holder;
+        PhysicsSplit? m_split;
         int m_used;
 
         public Instrument(GameLoop loop)
@@ -144,6 +232,7 @@ public static class LevelAllocations
             var real = m_systems.Where(s => s is not ProbeSystem).ToList();
             m_systems.Clear();
             while (m_systemPool.Count < real.Count + 1) m_systemPool.Add(new ProbeSystem { loop = m_loop });
+            foreach (var p in m_systemPool) p.beforePhysics = null;
             var head = m_systemPool[0];
             head.fixedLabel = "gap before the systems' fixed step";
             head.afterLabel = "timed tasks (after Update)";
@@ -152,6 +241,7 @@ public static class LevelAllocations
             for (int i = 0; i < real.Count; i++)
             {
                 var s = real[i];
+                if (s is Engine.Physics.PhysicsSystem physics) m_systemPool[i].beforePhysics = m_split ??= new PhysicsSplit(physics, m_systems);
                 m_systems.Add(s);
                 var p = m_systemPool[i + 1];
                 string name = s.GetType().Name;
@@ -183,6 +273,9 @@ public static class LevelAllocations
         {
             Recorder.bytes.Clear();
             Recorder.calls.Clear();
+            PhysicsSplit.toiCalls = 0;
+            PhysicsSplit.sensorContacts = 0;
+            PhysicsSplit.sensorPairs.Clear();
             Instrument? inst = null;
             run = LevelFrames.Play(level, replay,
                 ready: host =>
@@ -208,6 +301,9 @@ public static class LevelAllocations
             int calls = Recorder.calls[label];
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,10}  {1,19}  {2,6}  {3}", bytes, calls, bytes / calls, label));
         }
+        Console.WriteLine($"Aether time-of-impact computations in World.Step: {PhysicsSplit.toiCalls} ({(PhysicsSplit.toiCalls == 0 ? 0 : Recorder.bytes.GetValueOrDefault("physics: World.Step (Aether)") / PhysicsSplit.toiCalls)} B of World.Step each)");
+        Console.WriteLine($"contacts with a trigger, summed over the steps: {PhysicsSplit.sensorContacts}; the most frequent pairs: "
+            + string.Join(", ", PhysicsSplit.sensorPairs.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key} ×{kv.Value}")));
         return 0;
     }
 }
