@@ -20,6 +20,6 @@ fi
 log=$(dotnet build "$ROOT/Tumblo.sln" -c Release -nologo 2>&1) || { echo "$log" | grep -E "error|Error" >&2; exit 1; }
 BENCH="$ROOT/bench/Tumblo.Bench/bin/Release/net10.0/Tumblo.Bench.dll"
 
-echo "display $DISPLAY, $(glxinfo -B 2>/dev/null | grep -m1 'OpenGL renderer' || echo 'renderer unknown')"
+echo "display $DISPLAY"
 dotnet "$BENCH" window-frames level ${1:+"$1"}
 dotnet "$BENCH" window-frames showcase

@@ -20,6 +20,8 @@ public static class LevelAllocations
         static long s_last;
         public static readonly Dictionary<string, long> bytes = new();
         public static readonly Dictionary<string, int> calls = new();
+        public static readonly Dictionary<string, List<int>> frames = new();
+        public static int frame;
         public static bool on;
 
         public static void Begin() => s_last = GC.GetAllocatedBytesForCurrentThread();
@@ -32,6 +34,8 @@ public static class LevelAllocations
             {
                 bytes[label] = bytes.GetValueOrDefault(label) + d;
                 calls[label] = calls.GetValueOrDefault(label) + 1;
+                if (!frames.TryGetValue(label, out var list)) frames[label] = list = new List<int>();
+                if (list.Count == 0 || list[^1] != frame) list.Add(frame);
             }
             // The probe's own bookkeeping is not counted.
             s_last = GC.GetAllocatedBytesForCurrentThread();
@@ -273,6 +277,8 @@ public static class LevelAllocations
         {
             Recorder.bytes.Clear();
             Recorder.calls.Clear();
+            Recorder.frames.Clear();
+            Recorder.frame = 0;
             PhysicsSplit.toiCalls = 0;
             PhysicsSplit.sensorContacts = 0;
             PhysicsSplit.sensorPairs.Clear();
@@ -284,9 +290,10 @@ public static class LevelAllocations
                     Recorder.on = true;
                     inst.Place();
                 },
-                frameEnded: _ =>
+                frameEnded: f =>
                 {
                     Recorder.Mark("end of frame: end-of-frame tasks, destroys, scene switch");
+                    Recorder.frame = f + 1;
                     inst!.Place();
                 });
             Recorder.on = false;
@@ -295,11 +302,13 @@ public static class LevelAllocations
         foreach (var b in run!.bytes) total += b;
         Console.WriteLine();
         Console.WriteLine($"level {level}: {run.ms.Length} frames, {total} B allocated in the second run (probes' own work excluded); by the hook or system that ran before each probe:");
-        Console.WriteLine("bytes       calls that allocate  B/call  where");
+        Console.WriteLine("bytes       calls that allocate  B/call  where (frames from ready)");
         foreach (var (label, bytes) in Recorder.bytes.OrderByDescending(kv => kv.Value))
         {
             int calls = Recorder.calls[label];
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,10}  {1,19}  {2,6}  {3}", bytes, calls, bytes / calls, label));
+            var frames = Recorder.frames[label];
+            string at = frames.Count > 12 ? $"{frames.Count} frames, {frames[0]}…{frames[^1]}" : string.Join(" ", frames);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,10}  {1,19}  {2,6}  {3} ({4})", bytes, calls, bytes / calls, label, at));
         }
         Console.WriteLine($"Aether time-of-impact computations in World.Step: {PhysicsSplit.toiCalls} ({(PhysicsSplit.toiCalls == 0 ? 0 : Recorder.bytes.GetValueOrDefault("physics: World.Step (Aether)") / PhysicsSplit.toiCalls)} B of World.Step each)");
         Console.WriteLine($"contacts with a trigger, summed over the steps: {PhysicsSplit.sensorContacts}; the most frequent pairs: "

@@ -56,7 +56,7 @@ public static class LevelFrames
     public static LevelCatalogue? Catalogue(out string? problem)
         => LevelCatalogue.Load(BenchPaths.Built(Path.Combine(BenchPaths.resources, "config", "catalogue.json")), out problem);
 
-    /// <summary>The catalogue level whose map holds the most objects (the first of equals), the counts printed.</summary>
+    /// <summary>The catalogue level with a replay whose map holds the most objects (the first of equals), the counts printed.</summary>
     public static string Busiest(LevelCatalogue catalogue)
     {
         string best = catalogue.levels[0];
@@ -64,14 +64,15 @@ public static class LevelFrames
         foreach (var level in catalogue.levels)
         {
             int n = ObjectCount(level);
-            Console.WriteLine($"{level}: {n} map objects");
-            if (n > most)
+            bool replay = File.Exists(ReplayPath(level));
+            Console.WriteLine($"{level}: {n} map objects{(replay ? "" : " (no replay: left out)")}");
+            if (replay && n > most)
             {
                 most = n;
                 best = level;
             }
         }
-        Console.WriteLine($"busiest: {best}");
+        Console.WriteLine($"busiest: {best} ({most} map objects; the first of equals)");
         return best;
     }
 
