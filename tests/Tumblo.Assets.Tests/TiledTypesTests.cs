@@ -24,6 +24,9 @@ public sealed class TiledTypesTests : IDisposable
     {
         TiledPropertyType.Float => Convert.ToSingle(p.defaultValue, CultureInfo.InvariantCulture).ToString("R", CultureInfo.InvariantCulture),
         TiledPropertyType.Bool => p.defaultValue is true ? "true" : "false",
+        // Tiled writes colours as #AARRGGBB.
+        TiledPropertyType.Color when p.defaultValue is Tumblo.Engine.Core.Color c
+            => "#" + string.Concat(new[] { c.a, c.r, c.g, c.b }.Select(v => ((int)MathF.Round(v * 255)).ToString("x2", CultureInfo.InvariantCulture))),
         _ => Convert.ToString(p.defaultValue ?? 0, CultureInfo.InvariantCulture)!,
     };
 

@@ -48,7 +48,9 @@ public static class TriggerKeyTable
         foreach (var o in ctx.map.AllObjects())
             foreach (var use in s_uses)
                 if (use.kind == o.type)
-                    foreach (var key in KeysOf(o, use)) found.Add((o, use, key));
+                    foreach (var key in KeysOf(o, use))
+                        // An object without a key is left out of the wiring (a fixed mirror, a door that stays shut).
+                        if (key.Length > 0) found.Add((o, use, key));
         var raised = new HashSet<string>(StringComparer.Ordinal);
         var answered = new HashSet<string>(StringComparer.Ordinal);
         var byKind = new HashSet<(string kind, string key)>();

@@ -56,6 +56,7 @@ public sealed partial class GamePlayScene : Component
     public GameObject? m_popupNoInternet;
     public GameObject? m_player;
     public bool m_ready;
+    [NonSerialized] bool m_holding;
     public int m_keyQuantity;
     public int m_maxPoint;
     public Vector3 m_startPosNoVideo;
@@ -88,6 +89,7 @@ public sealed partial class GamePlayScene : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        LetGo();
         if (m_subscribed) Subscribe(false);
         if (m_buttonSkipLevel?.GetComponent<RectTransform>() is { } skip) Tween.Kill(skip);
         if (keyTarget == m_keyTarget) keyTarget = null;
@@ -182,6 +184,7 @@ public sealed partial class GamePlayScene : Component
         // The world holds still under the opening iris, so play starts from the state the map was
         // loaded in however long the iris takes: a replay then plays the same in the window as headless.
         Time.timeScale = 0f;
+        m_holding = true;
         Tween.Sequence()
             .Append(HoleTo(IRIS_OPEN_SIZE, IRIS_FIRST_SECONDS, Ease.InQuart))
             .AppendInterval(IRIS_PAUSE_SECONDS)
@@ -199,15 +202,25 @@ public sealed partial class GamePlayScene : Component
         m_player = null;
         SoundManager.PlaySound(GameConstant.AUDIO_MUSIC_GAME, true, true);
         m_maskObject?.SetActive(false);
-        Time.timeScale = 1f;
+        LetGo();
         m_ready = true;
         GameController.Ready();
+    }
+
+    /// <summary>Ends the hold of the opening iris, if it still holds the world.</summary>
+    void LetGo()
+    {
+        if (!m_holding) return;
+        m_holding = false;
+        Time.timeScale = 1f;
     }
 
     public void OnShowHome(QuitGameReason reason)
     {
         m_closing = true;
         m_player = null;
+        // Left before the opening ended: the closing iris runs in game time.
+        LetGo();
         HidePanel(m_panelPause);
         HidePanel(m_panelRivive);
         HidePanel(m_panelStory?.gameObject);

@@ -29,7 +29,8 @@ public sealed class LaserCheckTests : HazardTest
     {
         var map = Beam(mirrorAngle, wall, receiverAt);
         int receiverId = map.nextId - 1;
-        var lines = map.Faults();
+        Assert.Empty(map.Faults());
+        var lines = map.Warnings().Where(l => l.Contains(UNREACHED)).ToList();
         if (!warned)
         {
             Assert.Empty(lines);
