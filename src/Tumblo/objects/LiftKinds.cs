@@ -168,7 +168,8 @@ public static class LiftKinds
 
         var body = Child(go, "body", path.Length > 0 ? path[0] : Vector3.Zero, GameLayers.GROUND);
         HazardParts.Kinematic(body);
-        body.tag = GameConstant.TAG_GROUND;
+        // Not "ground": a character's save point is never on something that moves.
+        body.tag = GameConstant.TAG_ELEVATOR;
         HazardParts.Box(body, new Vector2(width, FLOOR_THICKNESS + 0.2f), trigger: false, new Vector2(0, -(FLOOR_THICKNESS + 0.2f) / 2));
         Picture(body, LiftPictureKind.Island, new Vector2(width, MathF.Min(1.6f, width * 0.5f)), PART_ORDER);
         var floor = Child(body, "floor", Vector3.Zero, GameLayers.TRIGGER);
@@ -207,7 +208,7 @@ public static class LiftKinds
 
         // The cart rides on the rail's own axis; its origin is its left end on the rail.
         var body = Child(rail, "cart", Vector3.Zero, GameLayers.GROUND);
-        body.tag = GameConstant.TAG_GROUND;
+        body.tag = GameConstant.TAG_ELEVATOR;
         HazardParts.Kinematic(body);
         const float L = ObjectCarTruckle.LENGTH, FLOOR = 0.5f, TOP = 1.0f;
         HazardParts.Box(body, new Vector2(L - 0.2f, 0.15f), trigger: false, new Vector2(L / 2, FLOOR - 0.075f));

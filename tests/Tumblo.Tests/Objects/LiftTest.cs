@@ -56,5 +56,10 @@ public abstract class LiftTest : HubTest
     /// <summary>Holds a character's move button (−1 left, +1 right) in each step until <see cref="Release"/>.</summary>
     protected void Hold(Player p, int direction) => driver.action = () => p.m_controller!.Move(direction);
 
-    protected void Release() => driver.action = null;
+    /// <summary>Lets go of the move button, as the control pad does.</summary>
+    protected void Release(Player p)
+    {
+        driver.action = null;
+        InputController.RaiseReleaseMove(p.playerType);
+    }
 }
