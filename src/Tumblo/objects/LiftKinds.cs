@@ -18,11 +18,15 @@ namespace Tumblo.Objects;
 /// (the platform) whose <c>m_path</c> points at a polyline.</item>
 /// <item><c>ObjectIsland</c>: the same shapes as the path lift, floating to and fro for ever.</item>
 /// <item><c>ObjectCar</c>: a polyline of two points or a line: the rail; the cart starts at its first point.</item>
+/// <item><c>Path</c>: a polyline that builds nothing, for <c>m_path</c> to point at.</item>
 /// <item><c>ObjectBox</c>: a rectangle (or a point for a 1 m box) of weight class <c>playerType</c>.</item>
 /// </list>
 /// </summary>
 public static class LiftKinds
 {
+    /// <summary>The kind of a polyline drawn only to be a path lift's or island's path.</summary>
+    public const string PATH = "Path";
+
     public const float FLOOR_THICKNESS = 0.3f, TOP_AREA = 0.3f;
 
     /// <summary>Drawn behind the characters: the shaft first, then its gear, then the moving parts.</summary>
@@ -48,6 +52,8 @@ public static class LiftKinds
             Seconds("m_moveTime"), PropertySpec.Object("m_path"), PropertySpec.Float("m_width", 2.5f).Within(0.5, 50))
         { shapes = s_pathShapes });
         r.Register(new MapKind(nameof(ObjectCar), BuildCar) { shapes = new[] { TiledShape.Polyline } });
+        // A bare polyline that path lifts and islands may point at; it builds nothing itself.
+        r.Register(new MapKind(PATH, static _ => null) { shapes = new[] { TiledShape.Polyline } });
         r.Register(new MapKind(nameof(ObjectBox), BuildBox, PropertySpec.Enum("playerType", PlayerType.Cow)) { shapes = s_boxShapes });
     }
 
