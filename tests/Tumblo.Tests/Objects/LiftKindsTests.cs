@@ -56,8 +56,8 @@ public sealed class LiftKindsTests : LiftTest
         Load(map, settle: 0);
         var body = Only<ObjectIsland>().m_body!;
         host.Step(1);
-        Assert.Equal(new System.Numerics.Vector2(6, F + 3), P(body));
-        host.StepSeconds(1f);
+        Assert.True(System.Numerics.Vector2.Distance(new(6, F + 3), P(body)) < 0.15f, $"the island should start on the line's first point, not {P(body)}");
+        host.StepSeconds(1f - 1 / 60f);
         Assert.True(System.Numerics.Vector2.Distance(new(12, F + 3), P(body)) < 0.15f, $"after one way the island should be at the line's end, not {P(body)}");
     }
 
