@@ -30,7 +30,7 @@ public static class LiftKinds
     public const float FLOOR_THICKNESS = 0.3f, TOP_AREA = 0.3f;
 
     /// <summary>Drawn behind the characters: the shaft first, then its gear, then the moving parts.</summary>
-    const int SHAFT_ORDER = 2, GEAR_ORDER = 3, PART_ORDER = 6;
+    const int SHAFT_ORDER = 2, GEAR_ORDER = 3, PART_ORDER = 6, FRONT_ORDER = 15;
 
     static readonly TiledShape[] s_rect = { TiledShape.Rectangle };
     static readonly TiledShape[] s_pathShapes = { TiledShape.Polyline, TiledShape.Rectangle, TiledShape.Point };
@@ -177,7 +177,8 @@ public static class LiftKinds
         // Not "ground": a character's save point is never on something that moves.
         body.tag = GameConstant.TAG_ELEVATOR;
         HazardParts.Box(body, new Vector2(width, FLOOR_THICKNESS + 0.2f), trigger: false, new Vector2(0, -(FLOOR_THICKNESS + 0.2f) / 2));
-        Picture(body, LiftPictureKind.Island, new Vector2(width, MathF.Min(1.6f, width * 0.5f)), PART_ORDER);
+        // Drawn little deeper than its solid part, so what passes under it does not seem to go through rock.
+        Picture(body, LiftPictureKind.Island, new Vector2(width, MathF.Min(0.9f, width * 0.35f)), PART_ORDER);
         var floor = Child(body, "floor", Vector3.Zero, GameLayers.TRIGGER);
         HazardParts.Box(floor, new Vector2(MathF.Max(0.2f, width - 0.1f), TOP_AREA), trigger: true, new Vector2(0, TOP_AREA / 2 - 0.05f));
         floor.AddComponent<ObjectIslandFloor>();
@@ -220,7 +221,8 @@ public static class LiftKinds
         HazardParts.Box(body, new Vector2(L - 0.2f, 0.15f), trigger: false, new Vector2(L / 2, FLOOR - 0.075f));
         HazardParts.Box(body, new Vector2(0.12f, TOP - FLOOR + 0.15f), trigger: false, new Vector2(0.1f, (TOP + FLOOR - 0.15f) / 2));
         HazardParts.Box(body, new Vector2(0.12f, TOP - FLOOR + 0.15f), trigger: false, new Vector2(L - 0.1f, (TOP + FLOOR - 0.15f) / 2));
-        Picture(body, LiftPictureKind.Cart, new Vector2(L, TOP), PART_ORDER);
+        // In front of the characters: a rider sits in the tub.
+        Picture(body, LiftPictureKind.Cart, new Vector2(L, TOP), FRONT_ORDER);
         var seat = Child(body, "seat", Vector3.Zero, GameLayers.TRIGGER);
         HazardParts.Box(seat, new Vector2(L - 0.4f, TOP_AREA), trigger: true, new Vector2(L / 2, FLOOR + TOP_AREA / 2 - 0.05f));
         var cart = seat.AddComponent<ObjectCarTruckle>();
@@ -235,7 +237,7 @@ public static class LiftKinds
     static Transform Wheel(GameObject body, string name, float x, float r)
     {
         var w = Child(body, name, new Vector3(x, r, 0), GameLayers.DEFAULT);
-        Picture(w, LiftPictureKind.Wheel, new Vector2(2 * r, 2 * r), PART_ORDER + 1);
+        Picture(w, LiftPictureKind.Wheel, new Vector2(2 * r, 2 * r), FRONT_ORDER + 1);
         return w.transform;
     }
 
