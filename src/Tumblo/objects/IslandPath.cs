@@ -6,7 +6,8 @@ namespace Tumblo.Objects;
 /// <summary>Draws an island's path as a row of faint dots, so the player sees where it floats.</summary>
 public sealed class IslandPath : Renderer
 {
-    [NonSerialized] Vector3[] m_points = [];
+    /// <summary>The path in the renderer's own space.</summary>
+    public Vector3[] m_points = [];
 
     public void SetPoints(Vector3[] points) => m_points = points;
 
