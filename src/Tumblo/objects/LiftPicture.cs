@@ -19,6 +19,28 @@ public sealed class LiftPicture : Renderer
     /// <summary>The shaft's floor, which its cable follows.</summary>
     public Transform? link;
 
+    /// <summary>What the picture covers in its own space (y down), shadows and outlines included, so it is culled off screen.</summary>
+    Rect LocalRect()
+    {
+        float w = size.X, h = size.Y;
+        return kind switch
+        {
+            LiftPictureKind.Shaft => new Rect(-w / 2 - 0.4f, -h, w + 0.8f, h),
+            LiftPictureKind.Floor => new Rect(-w / 2, -0.05f, w, h + 0.2f),
+            LiftPictureKind.Island => new Rect(-w / 2 - 0.1f, -0.2f, w + 0.2f, h + 0.5f),
+            LiftPictureKind.Rail => new Rect(-0.15f, -0.1f, w + 0.3f, 0.3f),
+            LiftPictureKind.Cart => new Rect(-0.1f, -h - 0.1f, w + 0.2f, h + 0.25f),
+            LiftPictureKind.Box => new Rect(-w / 2, -h / 2, w, h + 0.15f),
+            _ => new Rect(-w / 2 - 0.05f, -h / 2 - 0.05f, w + 0.1f, h + 0.1f),
+        };
+    }
+
+    public override bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = BoundsOf(LocalRect(), LocalToWorld(true));
+        return true;
+    }
+
     protected override void Draw(IPainter painter)
     {
         painter.PushTransform(LocalToWorld(true));
