@@ -14,7 +14,8 @@ public static class BenchLevel
     {
         var reader = new TiledMapReader();
         var map = reader.Read(Encoding.UTF8.GetBytes(mapJson), name + ".tmj") ?? throw new InvalidOperationException(string.Join("\n", reader.errors));
-        var root = new MapBuilder(LevelKinds.Create()).Build(map, "level-" + name) ?? throw new InvalidOperationException($"the bench map {name} does not build");
+        var builder = new MapBuilder(LevelKinds.Create());
+        var root = builder.Build(map, "level-" + name) ?? throw new InvalidOperationException($"the bench map {name} does not build: {string.Join("; ", builder.errors)}");
         return EngineObject.Instantiate(root);
     }
 

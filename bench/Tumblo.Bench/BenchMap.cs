@@ -28,6 +28,13 @@ public sealed class BenchMap
         return this;
     }
 
+    /// <summary>A rectangle by its bottom-left corner and size, with properties.</summary>
+    public BenchMap RectWith(string kind, float x, float y, float w, float h, string properties)
+    {
+        m_objects.Add($"{{{Base(kind, x, y + h)},\"width\":{F(w * 64)},\"height\":{F(h * 64)},\"properties\":[{properties}]}}");
+        return this;
+    }
+
     public BenchMap Point(string kind, float x, float y, string properties = "")
     {
         m_objects.Add($"{{{Base(kind, x, y)},\"point\":true,\"properties\":[{properties}]}}");

@@ -31,6 +31,7 @@ public static class LevelKinds
         Objects.PickupKinds.Register(r);
         Objects.DoorKinds.Register(r);
         Objects.LaserKinds.Register(r);
+        Objects.LiftKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;
