@@ -15,6 +15,7 @@ public static class SoundSynth
         "music-main", "music-game-2", "intro", "click", "switch-char", "ball-jump", "ball-hurt", "ball-dead",
         "ball-complete", "ball-help", "ball-hurt-enemi", "collect-coin", "collect-item", "object-check-point",
         "object-loxo", "object-switch", "object-switch-press", "object-cloud-in", "object-cloud-out",
+        "object-fan", "object-teleport",
         "object-door-switch", "object-elevator", "object-mace", "object-enemi-shoot", "object-bullet",
         "home_open", "home-wheel", "victory", "gameover", "rain-coin", "bonus-heart", "spin-start", "spin-win",
     };
@@ -60,6 +61,8 @@ public static class SoundSynth
             "object-switch-press" => Click(rng),
             "object-cloud-in" => Whoosh(0.4f, rising: true, rng),
             "object-cloud-out" => Whoosh(0.4f, rising: false, rng),
+            "object-fan" => Whoosh(0.6f, rising: true, rng),
+            "object-teleport" => Mix(Whoosh(0.3f, rising: true, rng), Delay(Blip(500, 1400, 0.2f, 0.35f), 0.1f)),
             "object-door-switch" => Hum(90, 1.0f, rough: true),
             "object-elevator" => Hum(70, 1.0f, rough: false),
             "object-mace" => Mix(Thud(0.3f, rng), Hum(55, 0.3f, rough: true, loop: false)),

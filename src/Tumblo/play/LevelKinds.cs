@@ -29,6 +29,7 @@ public static class LevelKinds
         Objects.HazardKinds.Register(r);
         Objects.FinishKinds.Register(r);
         Objects.PickupKinds.Register(r);
+        Objects.SpringKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;
