@@ -123,9 +123,9 @@ public static class SpringArt
             float y0 = -phase, len = 0.25f;
             float y1 = MathF.Max(-1f, y0 - len);
             // Fades in at the fan and out at the top of the stream.
-            float a = MathF.Sin(MathF.PI * phase) * 0.55f;
+            float a = MathF.Sin(MathF.PI * phase) * 0.75f;
             float sway = 0.04f * MathF.Sin(MathF.Tau * (phase * 2 + i * 0.2f));
-            p.Line(new Vector2(x + sway, y0), new Vector2(x - sway, y1), 0.05f, WIND.WithAlpha(a));
+            p.Line(new Vector2(x + sway, y0), new Vector2(x - sway, y1), 0.06f, WIND.WithAlpha(a));
         }
     }
 
