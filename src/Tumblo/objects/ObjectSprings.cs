@@ -22,8 +22,8 @@ public sealed class ObjectSprings : Component
     public SkeletonAnimation? m_animator;
     public bool m_collid;
 
-    /// <summary>Sends the Chick up at about 14 m/s: some 5 m, twice as high as a jump.</summary>
-    public const float DEFAULT_FORCE = 1100;
+    /// <summary>Sends the Chick (1 kg) up at 14 m/s in one 0.02 s step: some 5 m, twice as high as a jump.</summary>
+    public const float DEFAULT_FORCE = 700;
 
     [NonSerialized] Action<bool>? m_onTrigger;
     [NonSerialized] bool m_launcher;

@@ -36,7 +36,7 @@ public sealed class SpringPadTests : SpringObjectTest
     {
         Load(Pads());
         float rise = DropAndMeasure(players[who]);
-        if (thrown) Assert.True(rise > 4f, $"the chick rose {rise:0.00} m; a jump is about 2.5 m");
+        if (thrown) Assert.InRange(rise, 4f, 7f);
         else
         {
             Assert.True(rise < 0.35f, $"the {who} rose {rise:0.00} m");
