@@ -18,11 +18,25 @@ public sealed class ObjectFan : Component
     public Transform? m_wind;
     public float m_height = 4;
 
+    /// <summary>
+    /// The fastest anything rises in the stream, in m/s. Every character weighs the same but the
+    /// smaller displace less air, so the air is strong enough for the Chick and this keeps the Cow
+    /// from shooting out of the top.
+    /// </summary>
+    public const float MAX_RISE = 4f;
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (HazardContact.Character(other) is not { } player) return;
         player.m_controller?.FakeJump();
         SoundManager.PlaySound3D(GameConstant.AUDIO_OBJECT_FAN, 5, false, new Vector2(transform.position.X, transform.position.Y));
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (other.isTrigger || other.attachedRigidbody is not { bodyType: RigidbodyType2D.Dynamic } rb) return;
+        var v = rb.velocity;
+        if (v.Y > MAX_RISE) rb.velocity = new Vector2(v.X, MAX_RISE);
     }
 
     /// <summary>Sizes the stream, its wind art and the air's surface to <see cref="m_height"/>.</summary>

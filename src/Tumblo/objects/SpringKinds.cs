@@ -111,9 +111,10 @@ public static class SpringKinds
         fan.m_collider = HazardParts.Box(go, new Vector2(width * 0.9f, 1), trigger: true);
         go.layer = GameLayers.TRIGGER;
         var air = go.AddComponent<BuoyancyEffector2D>();
-        // Denser than twice a character (gravity pulls them at twice its strength): they rise at about 3 m/s.
-        air.density = 3f;
-        air.linearDrag = 3f;
+        // Characters weigh 1 kg whatever their size and fall at twice gravity: air this dense lifts even
+        // the Chick (0.44 m² of body) at about 6 m/s²; the fan caps the rise so the Cow does not shoot out.
+        air.density = 6f;
+        air.linearDrag = 2f;
         air.angularDrag = 1f;
         air.colliderMask = CHARACTERS | HazardParts.FLOOR;
         fan.m_effector = air;

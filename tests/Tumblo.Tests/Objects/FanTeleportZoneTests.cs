@@ -15,27 +15,32 @@ public sealed class FanTeleportZoneTests : SpringObjectTest
     const float F = PlayMap.FLOOR_TOP;
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_fan_lifts_a_character_and_lets_it_fall_once_out_taking_it_off_the_ground_only_when_it_walked_in(bool onGround)
+    [InlineData(PlayerType.Cow, true)]
+    [InlineData(PlayerType.Cow, false)]
+    [InlineData(PlayerType.Pig, true)]
+    [InlineData(PlayerType.Chick, true)]
+    public void A_fan_lifts_a_character_and_lets_it_fall_once_out_taking_it_off_the_ground_only_when_it_walked_in(PlayerType who, bool onGround)
     {
-        Load(Map(onGround ? 9 : 12, onGround ? null : F + 3f).Point(SpringKinds.FAN, 12, F, Prop("m_height", 4f)));
+        Load(Map(25).Point(SpringKinds.FAN, 12, F, Prop("m_height", 4f)));
+        var rider = players[who];
+        Teleport(rider, new Vector2(onGround ? 9 : 12, onGround ? F + CharacterBuilder.Radius(who) + 0.01f : F + 3f));
+        host.Step(2);
         bool jumped = false;
-        C(cow).jumpEvent += () => jumped = true;
+        C(rider).jumpEvent += () => jumped = true;
         // Walks in and stops in the middle of the stream.
         if (onGround) driver.action = () =>
         {
-            var rb = C(cow).m_rigidbody2D!;
-            if (cow.transform.position.X < 12) C(cow).Move(1);
+            var rb = C(rider).m_rigidbody2D!;
+            if (rider.transform.position.X < 12) C(rider).Move(1);
             else rb.velocity = new Vector2(0, rb.velocity.Y);
         };
         host.StepSeconds(3);
         Assert.Equal(onGround, jumped);
-        float y = cow.transform.position.Y;
+        float y = rider.transform.position.Y;
         Assert.InRange(y, F + 2.5f, F + 5.5f);
         // Out of the stream it falls back to the floor.
-        driver.action = () => C(cow).Move(1);
-        Assert.True(host.RunUntil(() => cow.transform.position.X > 15 && C(cow).m_isGrounded, 240));
+        driver.action = () => C(rider).Move(1);
+        Assert.True(host.RunUntil(() => rider.transform.position.X > 15 && C(rider).m_isGrounded, 240));
     }
 
     GameObject Box(Vector2 at)
