@@ -132,6 +132,8 @@ public static class GameConstant
     public const string AUDIO_OBJECT_SWITCH_PRESS = "object-switch-press";
     public const string AUDIO_OBJECT_CLOUD_IN = "object-cloud-in";
     public const string AUDIO_OBJECT_CLOUD_OUT = "object-cloud-out";
+    public const string AUDIO_OBJECT_FAN = "object-fan";
+    public const string AUDIO_OBJECT_TELEPORT = "object-teleport";
     public const string AUDIO_OBJECT_DOOR_SWITCH = "object-door-switch";
     public const string AUDIO_OBJECT_ELEVATOR = "object-elevator";
     public const string AUDIO_OBJECT_MACE = "object-mace";

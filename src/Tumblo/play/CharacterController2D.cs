@@ -265,7 +265,8 @@ public sealed class CharacterController2D : Component
                 var hit = m_hits![i];
                 var c = hit.collider!;
                 tag = c.tag;
-                if (tag == GameConstant.TAG_SPRINGS && (m_playerType == PlayerType.Chick || !HasSprings(c))) continue;
+                // Spring pads hold up the Cow and the Pig; the Chick sinks into them and is thrown.
+                if (tag == GameConstant.TAG_SPRINGS && m_playerType == PlayerType.Chick) continue;
                 if (IsOwn(c.transform)) continue;
                 if (rising && (tag == GameConstant.TAG_CLOUD || tag == GameConstant.TAG_ELEVATOR || tag == GameConstant.TAG_PRESS)) continue;
                 m_isGrounded = true;
@@ -277,12 +278,6 @@ public sealed class CharacterController2D : Component
         if (m_isGrounded && m_active && m_rigidbody2D is { } rb) GameController.UpdateTargetYCamera(rb.position.Y);
         groundEvent?.Invoke(m_isGrounded, tag);
     }
-
-    /// <summary>Springs are recognised by the component the spring objects carry; until they exist none does.</summary>
-    static bool HasSprings(Collider2D c) => springsCheck?.Invoke(c.gameObject) ?? false;
-
-    /// <summary>Set by the springs when they are part of the game: does this object carry a working spring.</summary>
-    public static Func<GameObject, bool>? springsCheck;
 
     bool IsOwn(Transform t) => t == transform || t.parent == transform;
 

@@ -32,6 +32,7 @@ public static class LevelKinds
         Objects.DoorKinds.Register(r);
         Objects.LaserKinds.Register(r);
         Objects.LiftKinds.Register(r);
+        Objects.SpringKinds.Register(r);
         foreach (var k in extraKinds) r.Register(k);
         r.RegisterMapHook(MapTheme.MapHook);
         return r;
