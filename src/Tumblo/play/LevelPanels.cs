@@ -28,16 +28,19 @@ public static class LevelPanels
         var resume = LevelUi.IconButton(box, "button-resume", "RESUME", UiKit.GREEN, HudArt.Play, 0, -215, 620, 136, panel.CloseOnclick);
         LevelUi.IconButton(box, "button-restart", "RESTART", UiKit.ORANGE, HudArt.Restart, 0, -55, 620, 136, panel.RestartOnclick);
         LevelUi.IconButton(box, "button-home", "HOME", UiKit.BLUE, HudArt.Home, 0, 105, 620, 136, panel.HomeOnclick);
-        panel.m_music = Switch(box, "toggle-music", "MUSIC", HudArt.Music, -2 * TILE_STEP, 300, panel.MusicOnclick);
-        panel.m_sound = Switch(box, "toggle-sound", "SOUND", HudArt.Sound, -TILE_STEP, 300, panel.SoundOnclick);
-        Tile(box, "button-controls", ControlsPanel.TITLE.ToUpperInvariant(), UiKit.BLUE, HudArt.Controls, 0, 300, panel.ControlsOnclick);
-        Tile(box, "button-skip-level", "SKIP", UiKit.ORANGE, HudArt.Video, TILE_STEP, 300, panel.SkipLevelOnclick);
-        panel.m_buttonSolution = Tile(box, "button-solution", "SOLUTION", UiKit.GREEN, HudArt.Video, 2 * TILE_STEP, 300, panel.SolutionOnclick).gameObject;
+        // The row of tiles, centred again when the level has no solution to offer.
+        var row = UiKit.Box(box, "tiles", 0, 0, 980, 860);
+        panel.m_tiles = row;
+        panel.m_music = Switch(row, "toggle-music", "MUSIC", HudArt.Music, -2 * TILE_STEP, 300, panel.MusicOnclick);
+        panel.m_sound = Switch(row, "toggle-sound", "SOUND", HudArt.Sound, -TILE_STEP, 300, panel.SoundOnclick);
+        Tile(row, "button-controls", ControlsPanel.TITLE.ToUpperInvariant(), UiKit.BLUE, HudArt.Controls, 0, 300, panel.ControlsOnclick);
+        Tile(row, "button-skip-level", "SKIP", UiKit.ORANGE, HudArt.Video, TILE_STEP, 300, panel.SkipLevelOnclick);
+        panel.m_buttonSolution = Tile(row, "button-solution", "SOLUTION", UiKit.GREEN, HudArt.Video, 2 * TILE_STEP, 300, panel.SolutionOnclick).gameObject;
         bounce.m_first = resume;
         return root;
     }
 
-    const float TILE_W = 172, TILE_STEP = 184;
+    public const float TILE_W = 172, TILE_STEP = 184;
 
     /// <summary>A square tile with an icon over a word.</summary>
     static Button Tile(RectTransform box, string name, string word, Color color, Action<IPainter> icon, float x, float y, Action onClick)

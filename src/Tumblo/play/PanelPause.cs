@@ -19,11 +19,16 @@ public sealed class PanelPause : Component
     /// <summary>Offered only where the level has a solution to show.</summary>
     public GameObject? m_buttonSolution;
 
+    /// <summary>The row of tiles the solution ends.</summary>
+    public Engine.UI.RectTransform? m_tiles;
+
     protected override void OnEnable()
     {
         Time.timeScale = 0;
         MainModel.paused = true;
-        m_buttonSolution?.SetActive(LevelSolution.available);
+        bool solution = LevelSolution.available;
+        m_buttonSolution?.SetActive(solution);
+        if (m_tiles is not null) m_tiles.anchoredPosition = new System.Numerics.Vector2(solution ? 0 : LevelPanels.TILE_STEP / 2, 0);
     }
 
     protected override void OnDisable()

@@ -15,6 +15,7 @@ public sealed partial class Tutorial
     public const int CANVAS_ORDER = 20;
     public const float HAND_SIZE = 230;
     const float BANNER_W = 1480, BANNER_H = 124;
+    static readonly Color BANNER = CharacterArt.Hex(0x1F1A2E);
 
     /// <summary>Builds the tutorial over the level scene's UI; it keeps or removes itself by the map level.</summary>
     public static Tutorial? Build(Transform parent)
@@ -28,7 +29,8 @@ public sealed partial class Tutorial
         t.m_mask = UiKit.Image(UiKit.Stretch(canvas, "mask"), UiKit.Sky(Color.white, Color.white), UiKit.INK.WithAlpha(MASK_ALPHA));
 
         var banner = LevelUi.Pinned(canvas, "banner", new Vector2(0.5f, 0), new Vector2(BANNER_W, BANNER_H), new Vector2(0, 230));
-        UiKit.Image(banner, UiKit.Panel(UiKit.INK, 50, 8), Color.white);
+        // Dark, so the pure red and cyan of the words stand out.
+        UiKit.Image(banner, UiKit.Panel(BANNER, 50, 8), Color.white);
         var icon = UiKit.Rect(banner, "icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(110, 110), new Vector2(80, 0));
         UiKit.Image(icon, t.StepIcon(), Color.white);
         t.m_text = UiKit.Label(banner, "text", "", 58, Color.white, 50, -2, BANNER_W - 190, BANNER_H - 10);
@@ -93,6 +95,8 @@ public sealed partial class Tutorial
     static Sprite HaloDisc() => Sprite.Procedural("tutorial-disc", new Vector2(128, 128), (p, r, tint) =>
     {
         float rad = Math.Min(r.width, r.height) / 2;
+        // An opaque base, so the drive colour reads true over the pad's own button beneath.
+        p.FillCircle(r.center, rad * 0.97f, UiKit.CREAM);
         p.FillCircle(r.center, rad * 0.97f, tint);
         p.StrokeCircle(r.center, rad * 0.94f, rad * 0.1f, HALO);
         p.StrokeCircle(r.center, rad * 0.82f, rad * 0.04f, Color.white.WithAlpha(0.7f));
@@ -101,6 +105,7 @@ public sealed partial class Tutorial
     static Sprite HaloPanel() => Sprite.Procedural("tutorial-panel", new Vector2(128, 128), (p, r, tint) =>
     {
         float rad = Math.Min(r.width, r.height) * 0.3f;
+        p.FillRoundedRect(r, rad, UiKit.CREAM);
         p.FillRoundedRect(r, rad, tint);
         var inner = new Rect(r.x + r.width * 0.05f, r.y + r.height * 0.05f, r.width * 0.9f, r.height * 0.9f);
         p.StrokeRoundedRect(inner, rad * 0.9f, Math.Min(r.width, r.height) * 0.07f, HALO);

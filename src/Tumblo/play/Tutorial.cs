@@ -56,13 +56,16 @@ public sealed partial class Tutorial : Component, IControlFilter
 
     static uint Bit(GameControl c) => 1u << (int)c;
 
-    /// <summary>The map level being played: a level named on the command line counts as its place in the catalogue, a map file as none.</summary>
+    /// <summary>
+    /// The map level being played. A level named on the command line, or a map file played directly,
+    /// counts as its place in the catalogue (a designer trying the tutorial's map sees the tutorial).
+    /// </summary>
     public static int PlayedMapLevel()
     {
-        if (GameAssetManager.levelFileOverride is not null) return -1;
-        if (LevelManager.levelNameOverride is { } name)
-            return LevelConfig.instance is { } config ? Array.IndexOf(config.levels, name) : -1;
-        return MainModel.mapLevel;
+        string? name = LevelManager.levelNameOverride;
+        if (GameAssetManager.levelFileOverride is { } file) name = Path.GetFileNameWithoutExtension(file);
+        if (name is null) return MainModel.mapLevel;
+        return LevelConfig.instance is { } config ? Array.IndexOf(config.levels, name) : -1;
     }
 
     protected override void Awake()
@@ -208,7 +211,11 @@ public sealed partial class Tutorial : Component, IControlFilter
         m_hand.anchorMin = m_hand.anchorMax = b.anchorMin;
         m_hand.pivot = new Vector2(0.5f);
         var centre = b.anchoredPosition + new Vector2((0.5f - b.pivot.X) * b.sizeDelta.X, (0.5f - b.pivot.Y) * b.sizeDelta.Y);
-        m_hand.anchoredPosition = centre + new Vector2(offset.X * 100, -offset.Y * 100);
+        var away = new Vector2(offset.X, -offset.Y) * 100;
+        // Never so near that the hand hides the button: its fingertip rests on the button's rim.
+        float least = b.sizeDelta.X / 2 + HAND_SIZE * 0.42f;
+        if (away.Length() < least) away = Vector2.Normalize(away) * least;
+        m_hand.anchoredPosition = centre + away;
     }
 
     static void Show(Button? b, bool shown) => b?.gameObject.SetActive(shown);
@@ -281,6 +288,11 @@ public sealed partial class Tutorial : Component, IControlFilter
     {
         ShowHand(false);
         SetMask(0);
+        // The step taught is done: its words and button go with the hand until the next shows.
+        Show(m_buttonRight, false);
+        Show(m_buttonSwitch, false);
+        Show(m_buttonJump, false);
+        m_text?.transform.parent?.gameObject.SetActive(false);
         m_step = next;
         m_wait = WAIT_STEPS;
     }
