@@ -244,12 +244,19 @@ public sealed partial class Tutorial : Component, IControlFilter
         return m_step switch
         {
             0 => held & Bit(GameControl.Right),
-            1 => (held & (Bit(GameControl.Switch) | Bit(GameControl.Pig))) != 0 ? Bit(GameControl.Pig) : 0,
+            1 => (held & (Bit(GameControl.Switch) | Bit(GameControl.Pig))) != 0 ? SwitchControl() : 0,
             2 => held & Bit(GameControl.Jump),
             4 => held & Bit(GameControl.Left),
             _ => 0,
         };
     }
+
+    /// <summary>
+    /// The control that turns the switch step's press into the pig taking over: the pig's own, or,
+    /// when the cow came back to the porch while the pig was already driven, the switch (which
+    /// announces the pig again).
+    /// </summary>
+    uint SwitchControl() => m_inputController?.m_playerType == PlayerType.Pig ? Bit(GameControl.Switch) : Bit(GameControl.Pig);
 
     void OnRight(PlayerType type)
     {

@@ -188,6 +188,30 @@ public sealed class TutorialTests : LevelSceneTest
     }
 
     [Fact]
+    public void The_cow_coming_back_to_the_porch_teaches_the_switch_again_and_a_switch_goes_on()
+    {
+        var t = ToTheJump();
+        var cow = Character(PlayerType.Cow);
+        cow.transform.position = new Vector3(5, PlayMap.FLOOR_TOP + 0.55f, 0);
+        host.Step(3);
+        // Staying away or standing still in the area changes nothing; arriving does.
+        Assert.Equal(2, t.m_step);
+        cow.transform.position = new Vector3(AREA_FROM + 1, PlayMap.FLOOR_TOP + 0.55f, 0);
+        host.Step(3);
+        Assert.Equal(1, t.m_step);
+        Assert.Equal(Tutorial.TEXT_SWITCH, t.m_text!.text);
+        host.Step(30);
+        Assert.Equal(1, t.m_step);
+
+        // The pig is driven already: the switch still goes on to the jump.
+        host.input.Tap(KeyCode.Tab);
+        host.Step(2);
+        Assert.Equal(2, t.m_step);
+        Assert.Equal(PlayerType.Pig, InputController.instance!.m_playerType);
+        Assert.Equal(PlayerType.Pig, t.m_playerType);
+    }
+
+    [Fact]
     public void A_tutorial_run_played_from_the_keys_replays_to_the_same_end()
     {
         var path = Path.Combine(dataDir, "tutorial.replay");
