@@ -44,6 +44,12 @@ public sealed class ResourceBuilder(ContentChecker content, string outFolder)
         foreach (var map in content.maps.Values.OrderBy(m => m.name, StringComparer.Ordinal))
             levels.Add("level-" + map.name, TiledMapFlattener.Flatten(map.path));
         Write(LEVELS, GameUtils.Encrypt(levels.ToArray(), key, iv));
+        // A level's replay is its solution, shown for a video from the pause panel.
+        foreach (var map in content.maps.Values)
+        {
+            var replay = Path.Combine(content.contentFolder, "replays", map.name + ".replay");
+            if (File.Exists(replay)) Write($"replays/{map.name}.replay", File.ReadAllBytes(replay));
+        }
 
         foreach (var (type, list) in new[] { (PlayerType.Cow, content.store!.cow_skins), (PlayerType.Pig, content.store.pig_skins), (PlayerType.Chick, content.store.chick_skins) })
             foreach (var s in list)

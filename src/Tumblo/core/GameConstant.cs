@@ -111,6 +111,7 @@ public static class GameConstant
     public const string ADS_SPECIAL_SHOP_BUY_SKIN_CHICK = "ads-special-shop-buy-skin-chick";
     public const string ADS_SPECIAL_SHOP_BUY_COIN = "ads-special-shop-buy-coin";
     public const string ADS_UNLOCK_THEME = "ads-unlock-theme";
+    public const string ADS_SHOW_SOLUTION = "ads-show-solution";
 
     // ---- sound clip names ----
     public const string AUDIO_MUSIC_HOME = "music-main";

@@ -13,20 +13,25 @@ namespace Tumblo.Play;
 public sealed partial class InputController
 {
     public const float PAD_FADE_SECONDS = 0.35f;
-    const float MOVE_SIZE = 210, JUMP_SIZE = 230, ZOOM_SIZE = 150, CHARACTER_SIZE = 124, CHARACTER_GAP = 16, MARGIN = 50;
+    internal const float MOVE_SIZE = 210, JUMP_SIZE = 230, ZOOM_SIZE = 150, CHARACTER_SIZE = 124, CHARACTER_GAP = 16, MARGIN = 50;
+
+    // A ring lit on each pad button while a shown solution holds its control, by control.
+    readonly GameObject?[] m_lit = new GameObject?[CONTROL_COUNT];
 
     bool m_padShown = true;
 
     /// <summary>Builds the input object and its pad on a screen canvas; the level scene calls it once.</summary>
     public static InputController Create()
     {
+        ReplaySession.BeginRun();
         var go = new GameObject("InputController");
         var input = go.AddComponent<InputController>();
         var canvas = UiKit.Canvas("input-pad", 5);
         canvas.transform.SetParent(go.transform, false);
         input.m_pad = canvas.gameObject;
         input.m_padGroup = canvas.gameObject.AddComponent<CanvasGroup>();
-        bool live = ReplaySession.playing is null;
+        // A solution being shown keeps the pad live: the player's first touch takes over.
+        bool live = ReplaySession.playing is null || ReplaySession.handOver;
 
         var bottomLeft = new Vector2(0, 1);
         var bottomRight = new Vector2(1, 1);
@@ -41,6 +46,10 @@ public sealed partial class InputController
             Relay(input.m_buttonJump).Set(input.OnJumpPointerEnter, input.OnJumpPointerExit, null, null);
             Relay(input.m_buttonZoom).Set(null, null, input.OnZoomPointerDown, input.OnZoomPointerUp);
         }
+        input.Lit(GameControl.Left, input.m_buttonLeft);
+        input.Lit(GameControl.Right, input.m_buttonRight);
+        input.Lit(GameControl.Jump, input.m_buttonJump);
+        input.Lit(GameControl.Zoom, input.m_buttonZoom);
 
         // One button per character and the switch button, in a row at the bottom centre.
         var types = new[] { PlayerType.Cow, PlayerType.Pig, PlayerType.Chick };
@@ -49,12 +58,14 @@ public sealed partial class InputController
         {
             var control = controls[i];
             var b = CharacterButton(canvas, "button-" + types[i].ToString().ToLowerInvariant(), (i - 1.5f) * (CHARACTER_SIZE + CHARACTER_GAP), live ? () => input.PressFromPad(control) : null);
+            input.Lit(control, b);
             var icon = UiKit.Image(UiKit.Stretch(b, "icon"), input.IconSprite(types[i]), Color.white.WithAlpha(i == 0 ? 1f : 0.5f));
             if (i == 0) input.m_iconCow = icon;
             else if (i == 1) input.m_iconPig = icon;
             else input.m_iconChick = icon;
         }
         var sw = CharacterButton(canvas, "button-switch", 1.5f * (CHARACTER_SIZE + CHARACTER_GAP), live ? () => input.PressFromPad(GameControl.Switch) : null);
+        input.Lit(GameControl.Switch, sw);
         UiKit.Image(UiKit.Stretch(sw, "icon"), SwitchGlyph(), Color.white);
 
         // The zoom hint, gone once the player has zoomed.
@@ -72,6 +83,36 @@ public sealed partial class InputController
         input.Refresh();
         return input;
     }
+
+    /// <summary>Adds the ring that lights <paramref name="button"/> while a shown solution holds <paramref name="control"/>.</summary>
+    void Lit(GameControl control, Component? button)
+    {
+        if (button is null) return;
+        var ring = UiKit.Stretch(button, "lit");
+        UiKit.Image(ring, LitRing(), Color.white);
+        ring.gameObject.SetActive(false);
+        m_lit[(int)control] = ring.gameObject;
+    }
+
+    /// <summary>Lights the buttons of the controls a shown solution holds; all dark otherwise.</summary>
+    void LightHeld()
+    {
+        bool showing = ReplaySession.handOver && replaying;
+        for (int i = 0; i < CONTROL_COUNT; i++)
+        {
+            var ring = m_lit[i];
+            if (ring is null) continue;
+            bool on = showing && (m_held & (1u << i)) != 0;
+            if (ring.activeSelf != on) ring.SetActive(on);
+        }
+    }
+
+    internal static Sprite LitRing() => Sprite.Procedural("pad-lit", new Vector2(128, 128), (p, r, tint) =>
+    {
+        float rad = Math.Min(r.width, r.height) / 2;
+        p.FillCircle(r.center, rad * 0.97f, UiKit.FOCUS.WithAlpha(0.45f * tint.a));
+        p.StrokeCircle(r.center, rad * 0.93f, rad * 0.12f, UiKit.FOCUS.WithAlpha(tint.a));
+    });
 
     static void Place(Component c, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -122,7 +163,7 @@ public sealed partial class InputController
         if (iconAlpha < 1f) p.FillCircle(r.center, Math.Min(r.width, r.height) * 0.42f, UiKit.CREAM.WithAlpha((1f - iconAlpha) * 1.3f * group));
     });
 
-    static Sprite Disc() => Sprite.Procedural("pad-disc", new Vector2(128, 128), (p, r, tint) =>
+    internal static Sprite Disc() => Sprite.Procedural("pad-disc", new Vector2(128, 128), (p, r, tint) =>
     {
         float rad = Math.Min(r.width, r.height) / 2;
         p.FillCircle(r.center + new Vector2(0, rad * 0.05f), rad, new Color(0, 0, 0, 0.2f * tint.a));
@@ -132,7 +173,7 @@ public sealed partial class InputController
 
     static Color Ink(Color tint) => UiKit.INK.WithAlpha(0.85f * tint.a);
 
-    static Sprite Arrow(float dir) => Sprite.Procedural(dir < 0 ? "glyph-left" : "glyph-right", new Vector2(128, 128), (p, r, tint) =>
+    internal static Sprite Arrow(float dir) => Sprite.Procedural(dir < 0 ? "glyph-left" : "glyph-right", new Vector2(128, 128), (p, r, tint) =>
     {
         float s = Math.Min(r.width, r.height) * 0.22f;
         var c = r.center;
@@ -141,7 +182,7 @@ public sealed partial class InputController
         p.FillPolygon(pts, Ink(tint));
     });
 
-    static Sprite JumpGlyph() => Sprite.Procedural("glyph-jump", new Vector2(128, 128), (p, r, tint) =>
+    internal static Sprite JumpGlyph() => Sprite.Procedural("glyph-jump", new Vector2(128, 128), (p, r, tint) =>
     {
         float s = Math.Min(r.width, r.height) * 0.2f;
         var c = r.center;
@@ -150,7 +191,7 @@ public sealed partial class InputController
         p.FillRect(new Rect(c.X - s * 0.35f, c.Y - s * 0.05f, s * 0.7f, s * 1.1f), Ink(tint));
     });
 
-    static Sprite ZoomGlyph() => Sprite.Procedural("glyph-zoom", new Vector2(128, 128), (p, r, tint) =>
+    internal static Sprite ZoomGlyph() => Sprite.Procedural("glyph-zoom", new Vector2(128, 128), (p, r, tint) =>
     {
         float s = Math.Min(r.width, r.height) * 0.18f;
         var c = r.center - new Vector2(s * 0.3f, s * 0.3f);
@@ -158,7 +199,7 @@ public sealed partial class InputController
         p.Line(c + new Vector2(s * 0.75f, s * 0.75f), c + new Vector2(s * 1.7f, s * 1.7f), s * 0.38f, Ink(tint));
     });
 
-    static Sprite SwitchGlyph() => Sprite.Procedural("glyph-switch", new Vector2(128, 128), (p, r, tint) =>
+    internal static Sprite SwitchGlyph() => Sprite.Procedural("glyph-switch", new Vector2(128, 128), (p, r, tint) =>
     {
         float s = Math.Min(r.width, r.height) * 0.2f;
         var c = r.center;

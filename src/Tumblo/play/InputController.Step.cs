@@ -46,6 +46,18 @@ public sealed partial class InputController
         m_replayIndex = 0;
     }
 
+    /// <summary>Shapes the controls each step before they act and are recorded (the tutorial), or null.</summary>
+    public IControlFilter? m_filter;
+
+    // A solution being shown stopped at the player's first control: the live devices drive from then.
+    bool m_takenOver;
+
+    /// <summary>Whether a replay drives the controls now (not yet taken over by the player).</summary>
+    public bool replaying => ReplaySession.playing is not null && !m_takenOver;
+
+    /// <summary>Whether the player took over from a solution replay in this run.</summary>
+    public bool takenOver => m_takenOver;
+
     /// <summary>A character or switch button of the pad was clicked: the next step presses that control.</summary>
     public void PressFromPad(GameControl control) => m_padClicks |= Bit(control);
 
@@ -53,7 +65,15 @@ public sealed partial class InputController
     {
         m_steppedThisFrame = true;
         if (stepsSinceReady < 0) return;
-        uint held = ReplaySession.playing is { } replay ? ReplayHeld(replay, stepsSinceReady) : LiveHeld() | m_latched;
+        uint held;
+        if (replaying)
+        {
+            uint live = ReplaySession.handOver ? LiveHeld() | m_latched : 0;
+            if (live != 0) TakeOver();
+            held = live != 0 ? live : ReplayHeld(ReplaySession.playing!, stepsSinceReady);
+        }
+        else held = LiveHeld() | m_latched;
+        if (m_filter is { } filter) held = filter.Filter(held);
         m_latched = 0;
         m_padClicks = 0;
         uint before = m_held;
@@ -65,7 +85,7 @@ public sealed partial class InputController
 
     protected override void Update()
     {
-        if (!m_steppedThisFrame && stepsSinceReady >= 0 && ReplaySession.playing is null)
+        if (!m_steppedThisFrame && stepsSinceReady >= 0 && (!replaying || ReplaySession.handOver))
         {
             m_latched |= LiveHeld();
             m_padClicks = 0;
@@ -81,7 +101,7 @@ public sealed partial class InputController
         uint pressed = held & ~before;
         uint released = before & ~held;
         var input = GameLoop.Current.Input;
-        bool touching = ReplaySession.playing is null && input.touchCount > 0;
+        bool touching = !replaying && input.touchCount > 0;
 
         if (Has(pressed, GameControl.Cow)) CowOnclick();
         if (Has(pressed, GameControl.Pig)) PigOnclick();
@@ -160,6 +180,14 @@ public sealed partial class InputController
         return held;
     }
 
+    /// <summary>The player pressed a control while a solution played: from now the live devices drive.</summary>
+    void TakeOver()
+    {
+        m_takenOver = true;
+        ReplaySession.EndSolution();
+        Log.Info($"=========INPUT: the player took over from the solution at step {stepsSinceReady}");
+    }
+
     // ---- recording ----
 
     void StartRecording()
@@ -179,7 +207,12 @@ public sealed partial class InputController
         }
     }
 
-    void OnQuit(QuitGameReason reason) => WriteRecording();
+    void OnQuit(QuitGameReason reason)
+    {
+        WriteRecording();
+        // A solution plays for one run only.
+        ReplaySession.EndSolution();
+    }
 
     /// <summary>Writes the run's control changes to the record file, once per run, atomically.</summary>
     void WriteRecording()

@@ -90,6 +90,8 @@ public sealed partial class InputController : Component
 
     protected override void OnApplicationQuit() => WriteRecording();
 
+    protected override void LateUpdate() => LightHeld();
+
     // ---- level hub ----
 
     public void Stop(bool isFinish) => m_stop = true;

@@ -33,6 +33,8 @@ public static class LevelHud
         hud.transform.SetParent(go.transform, false);
         BuildHud(hud, scene);
 
+        Tutorial.Build(go.transform);
+
         var iris = UiKit.Canvas("level-iris", IRIS_ORDER);
         iris.transform.SetParent(go.transform, false);
         BuildIris(iris, scene);

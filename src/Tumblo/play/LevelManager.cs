@@ -20,6 +20,9 @@ public sealed class LevelManager : Component
     /// <summary>Plays this catalogue level instead of the one for the map level (headless replays of a named level).</summary>
     public static string? levelNameOverride;
 
+    /// <summary>The catalogue name of the level in play (or last played), or null before any.</summary>
+    public static string? playingName;
+
     /// <summary>The map level played in this run, unwrapped.</summary>
     int m_levelStart;
 
@@ -58,7 +61,8 @@ public sealed class LevelManager : Component
         int realMapLevel = config.GetRealLevelIndex(m_levelStart);
         if (MainModel.levelResult is { } result) result.realMapLevel = realMapLevel;
 
-        string name = LEVEL_PREFIX + (levelNameOverride ?? config.GetLevelName(realMapLevel));
+        playingName = levelNameOverride ?? config.GetLevelName(realMapLevel);
+        string name = LEVEL_PREFIX + playingName;
         var level = levelSource?.GetLevel(name);
         if (level is null)
         {

@@ -28,23 +28,29 @@ public static class LevelPanels
         var resume = LevelUi.IconButton(box, "button-resume", "RESUME", UiKit.GREEN, HudArt.Play, 0, -215, 620, 136, panel.CloseOnclick);
         LevelUi.IconButton(box, "button-restart", "RESTART", UiKit.ORANGE, HudArt.Restart, 0, -55, 620, 136, panel.RestartOnclick);
         LevelUi.IconButton(box, "button-home", "HOME", UiKit.BLUE, HudArt.Home, 0, 105, 620, 136, panel.HomeOnclick);
-        panel.m_music = Switch(box, "toggle-music", "MUSIC", HudArt.Music, -330, 300, panel.MusicOnclick);
-        panel.m_sound = Switch(box, "toggle-sound", "SOUND", HudArt.Sound, -110, 300, panel.SoundOnclick);
-        Tile(box, "button-controls", ControlsPanel.TITLE.ToUpperInvariant(), UiKit.BLUE, HudArt.Controls, 110, 300, panel.ControlsOnclick);
-        Tile(box, "button-skip-level", "SKIP", UiKit.ORANGE, HudArt.Video, 330, 300, panel.SkipLevelOnclick);
+        // The row of tiles, centred again when the level has no solution to offer.
+        var row = UiKit.Box(box, "tiles", 0, 0, 980, 860);
+        panel.m_tiles = row;
+        panel.m_music = Switch(row, "toggle-music", "MUSIC", HudArt.Music, -2 * TILE_STEP, 300, panel.MusicOnclick);
+        panel.m_sound = Switch(row, "toggle-sound", "SOUND", HudArt.Sound, -TILE_STEP, 300, panel.SoundOnclick);
+        Tile(row, "button-controls", ControlsPanel.TITLE.ToUpperInvariant(), UiKit.BLUE, HudArt.Controls, 0, 300, panel.ControlsOnclick);
+        Tile(row, "button-skip-level", "SKIP", UiKit.ORANGE, HudArt.Video, TILE_STEP, 300, panel.SkipLevelOnclick);
+        panel.m_buttonSolution = Tile(row, "button-solution", "SOLUTION", UiKit.GREEN, HudArt.Video, 2 * TILE_STEP, 300, panel.SolutionOnclick).gameObject;
         bounce.m_first = resume;
         return root;
     }
 
+    public const float TILE_W = 172, TILE_STEP = 184;
+
     /// <summary>A square tile with an icon over a word.</summary>
     static Button Tile(RectTransform box, string name, string word, Color color, Action<IPainter> icon, float x, float y, Action onClick)
     {
-        var b = UiKit.Button(box, name, word, color, x, y, 190, 170, onClick);
+        var b = UiKit.Button(box, name, word, color, x, y, TILE_W, 170, onClick);
         var label = UiKit.Word(b)!;
-        label.fontSize = 34;
+        label.fontSize = word.Length > 6 ? 28 : 34;
         var lrt = label.GetComponent<RectTransform>()!;
         lrt.anchoredPosition = new Vector2(0, 48);
-        lrt.sizeDelta = new Vector2(180, 50);
+        lrt.sizeDelta = new Vector2(TILE_W - 10, 50);
         UiKit.Image(UiKit.Box(b, "icon", 0, -22, 86, 86), HudArt.Icon(name + "-icon", icon), Color.white);
         return b;
     }
@@ -52,12 +58,12 @@ public static class LevelPanels
     /// <summary>An on/off tile: green with a check while on, grey and crossed out while off.</summary>
     static Toggle Switch(RectTransform box, string name, string word, Action<IPainter> icon, float x, float y, Action onChange)
     {
-        var rt = UiKit.Box(box, name, x, y, 190, 170);
+        var rt = UiKit.Box(box, name, x, y, TILE_W, 170);
         var off = UiKit.Image(rt, UiKit.Panel(CharacterArt.Hex(0xA79DB5), 50, 9), Color.white, raycast: true);
         var on = UiKit.Image(UiKit.Stretch(rt, "on"), UiKit.Panel(UiKit.GREEN, 50, 9), Color.white);
         UiKit.Image(UiKit.Box(rt, "icon", 0, -22, 86, 86), HudArt.Icon(name + "-icon", icon), Color.white);
         var cross = UiKit.Image(UiKit.Box(rt, "off", 0, -22, 96, 96), HudArt.Icon(name + "-off", HudArt.Off), Color.white);
-        var label = UiKit.Label(rt, "text", word, 34, Color.white, 0, 48, 180, 50);
+        var label = UiKit.Label(rt, "text", word, 34, Color.white, 0, 48, TILE_W - 10, 50);
         _ = label;
         var t = rt.gameObject.AddComponent<Toggle>();
         t.targetGraphic = off;

@@ -16,10 +16,19 @@ public sealed class PanelPause : Component
     /// <summary>Kept for the phone's vibration switch; the desktop has none to show.</summary>
     public Toggle? m_vibration;
 
+    /// <summary>Offered only where the level has a solution to show.</summary>
+    public GameObject? m_buttonSolution;
+
+    /// <summary>The row of tiles the solution ends.</summary>
+    public Engine.UI.RectTransform? m_tiles;
+
     protected override void OnEnable()
     {
         Time.timeScale = 0;
         MainModel.paused = true;
+        bool solution = LevelSolution.available;
+        m_buttonSolution?.SetActive(solution);
+        if (m_tiles is not null) m_tiles.anchoredPosition = new System.Numerics.Vector2(solution ? 0 : LevelPanels.TILE_STEP / 2, 0);
     }
 
     protected override void OnDisable()
@@ -63,6 +72,27 @@ public sealed class PanelPause : Component
         }
         var go = gameObject;
         Services.AdsManager.Instance?.ShowVideoReward(GameConstant.ADS_SKIP_LEVEL_INGAME, null, () => go.SetActive(false));
+    }
+
+    /// <summary>Shows the level's solution for a video (at once in the development editor): the level restarts playing itself.</summary>
+    public void SolutionOnclick()
+    {
+        LevelUi.Click();
+        if (!LevelSolution.available) return;
+        if (Engine.Platform.Application.isDevEditor)
+        {
+            gameObject.SetActive(false);
+            LevelSolution.Show();
+            return;
+        }
+        var ads = Services.AdsManager.Instance;
+        if (ads is null)
+        {
+            Home.MainController.ShowNotice(GameConstant.MESSAGE_NO_ADS);
+            return;
+        }
+        var go = gameObject;
+        ads.ShowVideoReward(GameConstant.ADS_SHOW_SOLUTION, null, () => go.SetActive(false));
     }
 
     public void MusicOnclick()

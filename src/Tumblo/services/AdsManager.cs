@@ -244,6 +244,7 @@ public sealed class AdsManager : Component
             case GameConstant.ADS_COIN_HEART: CoinAndHeart(data); break;
             case GameConstant.ADS_GET_KEY_TREASURE: MainController.UpdateKeyTreasure(KEYS_PER_VIDEO); break;
             case GameConstant.ADS_UNLOCK_THEME: MainController.UnlockTheme(); break;
+            case GameConstant.ADS_SHOW_SOLUTION: LevelSolution.Show(); break;
             default:
                 Log.Info($"=========ADS: \"{placement}\" names no reward; nothing granted");
                 break;

@@ -65,6 +65,10 @@ public abstract class LevelSceneTest : HubTest
         InputController.ClearEvents();
         InputController.instance = null;
         ReplaySession.playing = null;
+        ReplaySession.solutionNext = null;
+        ReplaySession.handOver = false;
+        LevelSolution.Forget();
+        LevelManager.playingName = null;
         ControlBindings.Forget();
     }
 
