@@ -11,7 +11,7 @@ namespace Tumblo.Services;
 /// <summary>
 /// A headless run's trace, for level designers writing a replay by hand: every <c>every</c> steps
 /// one JSON line with each character's position, velocity, ground contact and home state, the shared
-/// health, the stars left and the monsters that can be killed; and one line the step something happens
+/// health, the stars left, the monsters that can be killed and the boxes; and one line the step something happens
 /// (a star, coin or key taken, a hurt, a monster killed, a character in or out of the home). Only created when asked for, so a plain run pays nothing.
 /// </summary>
 sealed class HeadlessTrace : IDisposable
@@ -25,6 +25,7 @@ sealed class HeadlessTrace : IDisposable
     readonly Player?[] m_players = new Player?[3];
     readonly bool[] m_home = new bool[3];
     KillableMonster[]? m_monsters;
+    ObjectBox[]? m_boxes;
     bool[] m_monsterDead = [];
     readonly Action<int, Vector3?, int> m_onStar;
     readonly Action<int> m_onKeys;
@@ -142,6 +143,19 @@ sealed class HeadlessTrace : IDisposable
                 first = false;
                 var at = m_monsters[i].transform.position;
                 m_line.Append("{\"kind\": \"").Append(m_monsters[i].GetType().Name).Append("\", \"x\": ").Append(Metres(at.X)).Append(", \"y\": ").Append(Metres(at.Y)).Append('}');
+            }
+            m_line.Append(']');
+        }
+        // Boxes too: a rider can drive one off where it was pushed, and a replay's next climb then misses it.
+        m_boxes ??= EngineObject.FindObjectsOfType<ObjectBox>().ToArray();
+        if (m_boxes.Length > 0)
+        {
+            m_line.Append(", \"boxes\": [");
+            for (int i = 0; i < m_boxes.Length; i++)
+            {
+                if (i > 0) m_line.Append(", ");
+                var at = m_boxes[i].transform.position;
+                m_line.Append("{\"type\": \"").Append(m_boxes[i].playerType).Append("\", \"x\": ").Append(Metres(at.X)).Append(", \"y\": ").Append(Metres(at.Y)).Append('}');
             }
             m_line.Append(']');
         }

@@ -132,6 +132,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(Alive(before) - 1, Alive(after));
     }
 
+    [Fact]
+    public void A_trace_lists_the_boxes_by_weight_class_where_they_were_pushed()
+    {
+        var replay = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays", "desert-2-skin.replay"));
+        var run = Game("--headless", "--level", Level("desert-2-skin"), "--replay", replay, "--trace", "50", "--max-steps", "300");
+        var states = run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(l => l.TryGetProperty("boxes", out _)).ToList();
+        static float X(System.Text.Json.JsonElement state, string type)
+            => state.GetProperty("boxes").EnumerateArray().Single(b => b.GetProperty("type").GetString() == type).GetProperty("x").GetSingle();
+        // The cow pushes the iron crate out of its low passage to the first ledge's foot; the others stay put.
+        Assert.True(X(states[^1], "Cow") - X(states[0], "Cow") > 8, run.output);
+        Assert.Equal(X(states[0], "Pig"), X(states[^1], "Pig"), 0.01f);
+        Assert.Equal(X(states[0], "Chick"), X(states[^1], "Chick"), 0.01f);
+    }
+
     [Theory]
     [InlineData("missing map", "no such map file")]
     [InlineData("folder", "is a folder")]
