@@ -8,6 +8,7 @@ using Tumblo.Engine.Rendering;
 using Tumblo.Engine.Tasks;
 using Tumblo.Engine.Tweens;
 using Tumblo.Engine.UI;
+using Tumblo.Services;
 
 namespace Tumblo.Play;
 
@@ -24,8 +25,20 @@ public sealed partial class GamePlayScene
         m_keyTarget?.gameObject.SetActive(false);
         m_effectKey?.gameObject.SetActive(false);
         m_textKey?.gameObject.SetActive(false);
-        if (m_textLevel is not null)
-            m_textLevel.text = MainModel.mapLevel <= 0 ? "TUTORIAL" : "LEVEL " + MainModel.mapLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_textLevel is not null) m_textLevel.text = LevelLabel();
+    }
+
+    /// <summary>
+    /// The level's title: its place in the catalogue ("TUTORIAL" for the first), or, for a map file a
+    /// designer plays that is not in the catalogue, the file's name.
+    /// </summary>
+    static string LevelLabel()
+    {
+        int level = Tutorial.PlayedMapLevel();
+        if (level < 0 && GameAssetManager.levelFileOverride is { } file)
+            return Path.GetFileNameWithoutExtension(file).ToUpperInvariant();
+        if (level < 0) level = MainModel.mapLevel;
+        return level <= 0 ? "TUTORIAL" : "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnUpdatePoint(int remainPoint, Vector3? startPos, int direction)

@@ -6,6 +6,7 @@ using Tumblo.Engine.UI;
 using Tumblo.Home;
 using Tumblo.Objects;
 using Tumblo.Play;
+using Tumblo.Services;
 
 namespace Tumblo.Tests.Play.Scene;
 
@@ -35,12 +36,23 @@ public sealed class LevelHudTests : LevelSceneTest
     }
 
     [Theory]
-    [InlineData(0, "TUTORIAL")]
-    [InlineData(7, "LEVEL 7")]
-    public void The_level_name_is_TUTORIAL_for_the_first_level_and_numbered_after(int mapLevel, string shown)
+    [InlineData(0, null, "TUTORIAL")]
+    [InlineData(7, null, "LEVEL 7")]
+    // A map file played directly is named by its place in the catalogue, or by its own name outside it.
+    [InlineData(7, "/maps/next.tmj", "LEVEL 2")]
+    [InlineData(0, "/maps/lift-trial.tmj", "LIFT-TRIAL")]
+    public void The_level_name_is_TUTORIAL_for_the_first_level_and_numbered_after(int mapLevel, string? file, string shown)
     {
-        Play(Stars(1), mapLevel: mapLevel);
-        Assert.Equal(shown, TextOf(scene.m_textLevel));
+        GameAssetManager.levelFileOverride = file;
+        try
+        {
+            Play(Stars(1), mapLevel: mapLevel);
+            Assert.Equal(shown, TextOf(scene.m_textLevel));
+        }
+        finally
+        {
+            GameAssetManager.levelFileOverride = null;
+        }
     }
 
     [Fact]
