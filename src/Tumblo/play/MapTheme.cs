@@ -35,7 +35,9 @@ public sealed class MapTheme : Component
             ctx.Error($"theme \"{name}\" is not one of {string.Join(", ", Enum.GetNames<LevelTheme>()).ToLowerInvariant()}");
             return;
         }
-        if (ctx.root is not null) ctx.root.AddComponent<MapTheme>().m_theme = theme;
+        if (ctx.root is null) return;
+        ctx.root.AddComponent<MapTheme>().m_theme = theme;
+        foreach (var shape in ctx.root.GetComponentsInChildren<TerrainShape>(true)) shape.m_theme = theme;
     }
 
     /// <summary>The theme of the level in the scene; a meadow when no level names one.</summary>

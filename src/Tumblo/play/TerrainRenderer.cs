@@ -12,6 +12,15 @@ namespace Tumblo.Play;
 public sealed class TerrainRenderer : Renderer
 {
     static readonly Color EARTH = CharacterArt.Hex(0xB9794A), GRASS = CharacterArt.Hex(0x6CC644);
+    // The ground and its top in each theme (meadow, desert, snow, cave, night), by the theme's number.
+    static readonly Color[] s_themeEarth =
+    {
+        EARTH, CharacterArt.Hex(0xD29A5A), CharacterArt.Hex(0x8E7F78), CharacterArt.Hex(0x6E5E57), CharacterArt.Hex(0x5B4A66),
+    };
+    static readonly Color[] s_themeTop =
+    {
+        GRASS, CharacterArt.Hex(0xF1D38E), CharacterArt.Hex(0xF3F8FC), CharacterArt.Hex(0x8C9A62), CharacterArt.Hex(0x3E9A68),
+    };
     static readonly Color STONE = CharacterArt.Hex(0x9AA3AE), STONE_TOP = CharacterArt.Hex(0xC4CCD4);
 
     // Levels are drawn on one thread: one triangulator's buffers serve every piece.
@@ -68,8 +77,9 @@ public sealed class TerrainRenderer : Renderer
         for (int i = 0; i < pts.Length; i++) m_world[i] = Vector2.Transform(pts[i], m);
 
         bool stone = shape.m_style == TerrainStyle.Stone;
-        var body = stone ? STONE : EARTH;
-        var cap = stone ? STONE_TOP : GRASS;
+        int theme = Math.Clamp((int)shape.m_theme, 0, s_themeEarth.Length - 1);
+        var body = stone ? STONE : s_themeEarth[theme];
+        var cap = stone ? STONE_TOP : s_themeTop[theme];
         if (shape.m_closed)
         {
             // A level's outline can run to thousands of points: split it once, when it is set

@@ -12,4 +12,6 @@ public sealed class TerrainShape : Component
     public Vector2[] m_points = Array.Empty<Vector2>();
     public bool m_closed = true;
     public TerrainStyle m_style = TerrainStyle.Grass;
+    /// <summary>The level's theme, which gives the grass style its ground and top (sand, snow, moss...).</summary>
+    public LevelTheme m_theme = LevelTheme.Meadow;
 }
