@@ -27,6 +27,9 @@ public static class TriggerKeyTable
 
     public static IReadOnlyList<TriggerKeyUse> uses => s_uses;
 
+    /// <summary>Kinds that work on their own without a key: a mirror with none simply stays where it was set.</summary>
+    static readonly HashSet<string> s_keyless = new(StringComparer.Ordinal) { "ObjectMirror" };
+
     /// <summary>Adds a kind's use of keys (once; the same use again changes nothing).</summary>
     public static void Add(TriggerKeyUse use)
     {
@@ -48,7 +51,8 @@ public static class TriggerKeyTable
         foreach (var o in ctx.map.AllObjects())
             foreach (var use in s_uses)
                 if (use.kind == o.type)
-                    foreach (var key in KeysOf(o, use)) found.Add((o, use, key));
+                    foreach (var key in KeysOf(o, use))
+                        if (key.Length > 0 || !s_keyless.Contains(o.type)) found.Add((o, use, key));
         var raised = new HashSet<string>(StringComparer.Ordinal);
         var answered = new HashSet<string>(StringComparer.Ordinal);
         var byKind = new HashSet<(string kind, string key)>();
