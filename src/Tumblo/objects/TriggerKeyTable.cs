@@ -27,8 +27,11 @@ public static class TriggerKeyTable
 
     public static IReadOnlyList<TriggerKeyUse> uses => s_uses;
 
-    /// <summary>Kinds that work on their own without a key: a mirror with none simply stays where it was set.</summary>
-    static readonly HashSet<string> s_keyless = new(StringComparer.Ordinal) { "ObjectMirror" };
+    /// <summary>
+    /// Kinds that work on their own without a key: a mirror with none stays where it was set, a
+    /// receiver with none only lights up.
+    /// </summary>
+    static readonly HashSet<string> s_keyless = new(StringComparer.Ordinal) { "ObjectMirror", "ObjectLaserReceiver" };
 
     /// <summary>Adds a kind's use of keys (once; the same use again changes nothing).</summary>
     public static void Add(TriggerKeyUse use)
