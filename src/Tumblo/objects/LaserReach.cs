@@ -8,8 +8,9 @@ namespace Tumblo.Objects;
 
 /// <summary>
 /// A map check: traces every beam through the level's terrain, mirrors (at their start angles),
-/// pools and receivers, as the projectors would on the first frame, and warns of each receiver no
-/// beam reaches. Only a warning: a door, a lift or a turning mirror may still bring a beam there.
+/// pools and receivers, as the projectors would on the first frame, then again with each keyed
+/// mirror alone turned to its largest angle, and warns of each receiver no beam reaches either way.
+/// Only a warning: a door, a lift or several mirrors turned together may still bring a beam there.
 /// </summary>
 public static class LaserReach
 {
@@ -23,13 +24,23 @@ public static class LaserReach
         var receivers = root.GetComponentsInChildren<ObjectLaserReceiver>(true);
         if (receivers.Count == 0) return;
         var reached = Reached(root);
+        // A lever may turn a mirror onto a receiver that is dark at the start.
+        if (reached.Count < receivers.Count)
+            foreach (var m in root.GetComponentsInChildren<ObjectMirror>(true))
+            {
+                if (m.m_key.Length == 0 || m.m_mirror is not { } glass) continue;
+                float start = glass.localRotation;
+                glass.localRotation = m.m_maxAngle;
+                reached.UnionWith(Reached(root));
+                glass.localRotation = start;
+            }
         foreach (var r in receivers)
         {
             if (reached.Contains(r)) continue;
             foreach (var o in ctx.map.AllObjects())
                 if (o.id == r.m_mapId)
                 {
-                    ctx.Warning(o, "no laser beam reaches this receiver through the terrain and the mirrors at their start angles");
+                    ctx.Warning(o, "no laser beam reaches this receiver through the terrain and the mirrors, at their start angles or with one keyed mirror turned");
                     break;
                 }
         }

@@ -27,6 +27,12 @@ public static class TriggerKeyTable
 
     public static IReadOnlyList<TriggerKeyUse> uses => s_uses;
 
+    /// <summary>
+    /// Kinds that work on their own without a key: a mirror with none stays where it was set, a
+    /// receiver with none only lights up.
+    /// </summary>
+    static readonly HashSet<string> s_keyless = new(StringComparer.Ordinal) { "ObjectMirror", "ObjectLaserReceiver" };
+
     /// <summary>Adds a kind's use of keys (once; the same use again changes nothing).</summary>
     public static void Add(TriggerKeyUse use)
     {
@@ -49,8 +55,7 @@ public static class TriggerKeyTable
             foreach (var use in s_uses)
                 if (use.kind == o.type)
                     foreach (var key in KeysOf(o, use))
-                        // An object without a key is left out of the wiring (a fixed mirror, a door that stays shut).
-                        if (key.Length > 0) found.Add((o, use, key));
+                        if (key.Length > 0 || !s_keyless.Contains(o.type)) found.Add((o, use, key));
         var raised = new HashSet<string>(StringComparer.Ordinal);
         var answered = new HashSet<string>(StringComparer.Ordinal);
         var byKind = new HashSet<(string kind, string key)>();

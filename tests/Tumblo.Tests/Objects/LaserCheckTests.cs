@@ -19,6 +19,9 @@ public sealed class LaserCheckTests : HazardTest
         return receiverAt == "top" ? map.Point(LaserKinds.RECEIVER, 10, 8) : map.Point(LaserKinds.RECEIVER, 16, 4);
     }
 
+    /// <summary>The warnings about beams, apart from those about keys the test maps leave unanswered.</summary>
+    static List<string> Reach(PlayMap map) => map.Warnings().Where(w => w.Contains("laser beam", StringComparison.Ordinal)).ToList();
+
     [Theory]
     [InlineData(45f, false, "top", false)]
     [InlineData(45f, true, "top", true)]
@@ -30,7 +33,7 @@ public sealed class LaserCheckTests : HazardTest
         var map = Beam(mirrorAngle, wall, receiverAt);
         int receiverId = map.nextId - 1;
         Assert.Empty(map.Faults());
-        var lines = map.Warnings().Where(l => l.Contains(UNREACHED)).ToList();
+        var lines = Reach(map);
         if (!warned)
         {
             Assert.Empty(lines);
@@ -43,10 +46,28 @@ public sealed class LaserCheckTests : HazardTest
         map.Template();
     }
 
+    [Theory]
+    [InlineData(45f, false)]
+    [InlineData(-90f, true)]
+    public void A_receiver_a_lever_turned_mirror_reaches_at_its_largest_angle_is_fine(float maxAngle, bool warned)
+    {
+        // Dark at the start: the mirror lies along the beam's way at -45 degrees, sending it down.
+        var map = Map(2)
+            .Point(LaserKinds.LASER, 5, 4, Prop("m_type", "Green"), rotation: 90)
+            .Point(LaserKinds.MIRROR, 10, 4, Prop("m_key", "turn") + "," + Prop("m_startAngle", -45f) + "," + Prop("m_maxAngle", maxAngle))
+            .Point(DoorKinds.SWITCH, 3, FLOOR_TOP, Prop("m_keys", "turn"))
+            .Point(LaserKinds.RECEIVER, 10, 8);
+        Assert.Empty(map.Faults());
+        var lines = Reach(map);
+        if (warned) Assert.Contains(UNREACHED, Assert.Single(lines));
+        else Assert.Empty(lines);
+    }
+
     [Fact]
     public void A_receiver_the_beam_reaches_straight_is_fine()
     {
         var map = Map(2).Point(LaserKinds.LASER, 5, 4, Prop("m_type", "Red"), rotation: 90).Point(LaserKinds.RECEIVER, 16, 4);
         Assert.Empty(map.Faults());
+        Assert.Empty(Reach(map));
     }
 }

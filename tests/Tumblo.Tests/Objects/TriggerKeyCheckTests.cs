@@ -32,6 +32,9 @@ public sealed class TriggerKeyCheckTests
         { "a key whose door has another name", [(nameof(ObjectKey), P("m_key", "red")), (nameof(ObjectDoorKey), P("m_key", "Red"))],
             ["no ObjectDoorKey has the key \"red\"", "nothing in the map raises the key \"Red\""] },
         // A door key flies only to a key door: a sliding door of its name is no use to it.
+        // A mirror without a key is a fixed one (the laser fixture has a bare receiver); a door without one still never opens.
+        { "a fixed mirror", [("ObjectMirror", P("m_key", ""))], [] },
+        { "a door without a key", [(nameof(ObjectDoor), P("m_key", ""))], ["nothing in the map raises the key \"\""] },
         { "a key with only a sliding door", [(nameof(ObjectKey), P("m_key", "k")), (nameof(ObjectDoor), P("m_key", "k"))], ["no ObjectDoorKey has the key \"k\""] },
     };
 
