@@ -24,10 +24,10 @@ public sealed class TutorialWindowTests : IDisposable
         return Path.Combine(repo, "..", "..", "content", "levels", "tutorial.tmj");
     }
 
-    // Each step is pressed two seconds or more after it shows.
+    // Each step is pressed two seconds or more after it shows (the cow walks through the red door to the porch).
     const string SLOW = """
         100 press right
-        200 release right
+        260 release right
         300 press switch
         302 release switch
         500 press jump
