@@ -107,7 +107,7 @@ public sealed class TiledTypesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Change.NewKind, "new: class ObjectFan")]
+    [InlineData(Change.NewKind, "new: class ObjectNewKind")]
     [InlineData(Change.NewDefault, "changed: class Ground")]
     [InlineData(Change.KindGone, "no longer in the game: class ObjectGone")]
     public void A_changed_kind_fails_the_check_naming_the_type_and_the_command_until_the_types_are_written_again(Change change, string said)
@@ -116,7 +116,7 @@ public sealed class TiledTypesTests : IDisposable
         {
             case Change.NewKind:
                 // A kind added to the game after the shipped file was written.
-                LevelKinds.extraKinds.Add(new MapKind("ObjectFan", _ => null, PropertySpec.Float("m_force", 12)));
+                LevelKinds.extraKinds.Add(new MapKind("ObjectNewKind", _ => null, PropertySpec.Float("m_force", 12)));
                 break;
             case Change.NewDefault:
                 TiledTypes.Write(content.folder, Kinds(k => k.name != "Ground" ? k
