@@ -300,6 +300,8 @@ public sealed class CharacterController2D : Component
             {
                 var c = m_hits![i].collider!;
                 if (IsOwn(c.transform)) continue;
+                // The cast starts touching what rests against the body; what touches it from behind is not in the way.
+                if ((m_hits[i].point.X - b.center.X) * move < 0) continue;
                 string tag = c.tag;
                 if (tag.Length == 0) continue;
                 if (tag == GameConstant.TAG_PLAYER)

@@ -67,6 +67,27 @@ public sealed class CharacterMovementTests : HubTest
         }
     }
 
+    [Theory]
+    [InlineData(PlayerType.Pig, PlayerType.Cow)]
+    [InlineData(PlayerType.Chick, PlayerType.Pig)]
+    [InlineData(PlayerType.Pig, PlayerType.Chick)]
+    public void A_character_walks_away_at_full_speed_from_one_touching_it_from_behind(PlayerType mover, PlayerType behind)
+    {
+        var map = new PlayMap();
+        // Touching: the bodies are 0.92 of the drawn radius wide, as one that rolled up to the other leaves them.
+        float gap = 0.92f * (CharacterBuilder.Radius(mover) + CharacterBuilder.Radius(behind)) - 0.003f;
+        map.Player(behind, 3).Player(mover, 3 + gap);
+        foreach (var t in new[] { PlayerType.Cow, PlayerType.Pig, PlayerType.Chick })
+            if (t != mover && t != behind) map.Player(t, 30);
+        var players = Load(map);
+        float x0 = X(players[mover]), b0 = X(players[behind]);
+        m_driver.action = () => C(players[mover]).Move(1);
+        host.Step(30);
+        // Nothing stands in its way: the one it leaves behind neither slows it nor comes along.
+        Assert.InRange(X(players[mover]) - x0, 2.7f, 3.1f);
+        Assert.InRange(X(players[behind]) - b0, -0.05f, 0.05f);
+    }
+
     [Fact]
     public void Walking_on_open_ground_goes_at_full_speed_faces_the_way_and_reports_no_obstacle()
     {
