@@ -35,7 +35,7 @@ public static class LevelPanels
         panel.m_sound = Switch(row, "toggle-sound", "SOUND", HudArt.Sound, -TILE_STEP, 300, panel.SoundOnclick);
         Tile(row, "button-controls", ControlsPanel.TITLE.ToUpperInvariant(), UiKit.BLUE, HudArt.Controls, 0, 300, panel.ControlsOnclick);
         Tile(row, "button-skip-level", "SKIP", UiKit.ORANGE, HudArt.Video, TILE_STEP, 300, panel.SkipLevelOnclick);
-        panel.m_buttonSolution = Tile(row, "button-solution", "SOLUTION", UiKit.GREEN, HudArt.Video, 2 * TILE_STEP, 300, panel.SolutionOnclick).gameObject;
+        panel.m_buttonSolution = Tile(row, "button-solution", "SHOW SOLUTION", UiKit.GREEN, HudArt.Video, 2 * TILE_STEP, 300, panel.SolutionOnclick).gameObject;
         bounce.m_first = resume;
         return root;
     }
@@ -47,7 +47,7 @@ public static class LevelPanels
     {
         var b = UiKit.Button(box, name, word, color, x, y, TILE_W, 170, onClick);
         var label = UiKit.Word(b)!;
-        label.fontSize = word.Length > 6 ? 28 : 34;
+        label.fontSize = word.Length > 10 ? 21 : word.Length > 6 ? 28 : 34;
         var lrt = label.GetComponent<RectTransform>()!;
         lrt.anchoredPosition = new Vector2(0, 48);
         lrt.sizeDelta = new Vector2(TILE_W - 10, 50);
