@@ -83,6 +83,9 @@ public sealed class GameLoop
         t.unscaledDeltaTime = realDelta;
         t.unscaledTimeAsDouble += realDelta;
         float delta = Math.Min(realDelta, t.maximumDeltaTime) * t.timeScale;
+        // Game time never runs ahead of the fixed steps a frame may take: what moves by frame time
+        // (tweened islands, saws, flyers) keeps in step with the physics after a slow frame.
+        if (t.fixedDeltaTime > 0) delta = Math.Min(delta, t.maxFixedStepsPerFrame * t.fixedDeltaTime);
         t.frameDeltaTime = delta;
         t.timeAsDouble += delta;
         t.frameCount++;

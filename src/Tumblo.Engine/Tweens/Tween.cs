@@ -19,6 +19,7 @@ public abstract partial class Tween
     internal float m_delayElapsed;
     internal Ease m_ease = Ease.OutQuad;
     internal bool m_unscaled;
+    internal bool m_fixedStep;
     internal bool m_autoKill = true;
     internal object? m_target;
 
@@ -70,6 +71,7 @@ public abstract partial class Tween
     public float delay => m_delay;
     public Ease ease => m_ease;
     public bool isUnscaled => m_unscaled;
+    public bool isFixedStep => m_fixedStep;
     public bool autoKill => m_autoKill;
     public object? target => m_target;
 

@@ -35,6 +35,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Runs in the physics steps instead of once a frame, for what carries or hits bodies: its moves
+    /// then match the steps one for one however many steps a slow frame takes.
+    /// </summary>
+    public static T SetFixedStep<T>(this T tween, bool fixedStep = true) where T : Tween
+    {
+        tween.m_fixedStep = fixedStep;
+        return tween;
+    }
+
     /// <summary>With false the tween stays alive at its end, to be played again or backwards.</summary>
     public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : Tween
     {

@@ -3,7 +3,8 @@ using Tumblo.Engine.Core;
 namespace Tumblo.Engine.Tweens;
 
 /// <summary>
-/// Drives every top-level tween of a game loop once a frame, after Update and the frame's tasks.
+/// Drives every top-level tween of a game loop once a frame, after Update and the frame's tasks (or, set
+/// to the fixed step, once a physics step).
 /// Killed and nested tweens are only flagged while the list is walked and swept out afterwards, so
 /// callbacks may make and kill tweens freely; tweens made during the walk start on the next frame.
 /// </summary>
@@ -39,7 +40,11 @@ public sealed class TweenSystem : EngineSystem
         m_needsSweep = true;
     }
 
-    public override void AfterUpdate(float dt, float unscaledDt)
+    public override void FixedStep(float dt) => Walk(dt, dt, fixedStep: true);
+
+    public override void AfterUpdate(float dt, float unscaledDt) => Walk(dt, unscaledDt, fixedStep: false);
+
+    void Walk(float dt, float unscaledDt, bool fixedStep)
     {
         m_walking++;
         try
@@ -48,7 +53,7 @@ public sealed class TweenSystem : EngineSystem
             for (int i = 0; i < count; i++)
             {
                 var t = m_tweens[i];
-                if (!t.m_active || t.m_sequence is not null) continue;
+                if (!t.m_active || t.m_sequence is not null || t.m_fixedStep != fixedStep) continue;
                 // A tween dies with its target, quietly.
                 if (Tween.IsDead(t.m_target))
                 {

@@ -20,7 +20,8 @@ public static class PathMotion
         var rest = path[1..];
         return mover.TweenLocalPath(rest, moveTime, PathType.Linear, PathMode.Full3D, 10)
             .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Yoyo);
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetFixedStep();
     }
 
     /// <summary>Replaces one point of a path (an editor's handle); out-of-range indexes change nothing.</summary>

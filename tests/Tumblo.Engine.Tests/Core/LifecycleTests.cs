@@ -63,6 +63,17 @@ public sealed class LifecycleTests : IDisposable
         Assert.InRange(host.loop.Time.fixedInterpolation, 0f, 1f);
     }
 
+    [Fact]
+    public void A_slow_frame_advances_game_time_only_as_far_as_its_fixed_steps()
+    {
+        // Tweens run on frame time; were it to outrun the capped steps, a carrier would leave its riders behind.
+        new GameObject("a").AddComponent<Recorder>();
+        host.frameDelta = 0.3f;
+        host.Step(3);
+        Assert.Equal(Time.fixedTime, Time.time, 4);
+        Assert.Equal(3 * host.loop.Time.maxFixedStepsPerFrame, Take().Count(s => s == "r.FixedUpdate"));
+    }
+
     sealed class Spawner : Component
     {
         public int spawned;

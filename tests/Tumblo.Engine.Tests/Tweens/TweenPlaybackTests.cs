@@ -41,6 +41,26 @@ public sealed class TweenPlaybackTests : IDisposable
         Assert.Equal(13, log.Count);
     }
 
+    [Fact]
+    public void A_fixed_step_tween_moves_once_a_physics_step_and_not_with_the_frame()
+    {
+        // A frame of 0.07 s runs three steps of 0.02 and carries 0.01 over; a frame-time tween would read 3.5.
+        host.frameDelta = 0.07f;
+        var t = Make(0.2f).SetFixedStep();
+        Assert.True(t.isFixedStep);
+        host.Step();
+        Assert.Equal(3f, value, 3);
+        Assert.Equal(3, log.Count(s => s.StartsWith("update")));
+        host.Step(); // 0.08 s: four more steps
+        Assert.Equal(7f, value, 3);
+        Assert.Equal(7, log.Count(s => s.StartsWith("update")));
+
+        // Time scale 0 holds it like any game-time tween.
+        Time.timeScale = 0;
+        host.Step(3);
+        Assert.Equal(7f, value, 3);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 2, 13, 3f, 1, false)]
     [InlineData(LoopType.Restart, 2, 20, 10f, 2, true)]
