@@ -20,7 +20,8 @@ public static class HeadlessRun
     public const int DEFAULT_MAX_STEPS = 30_000;
 
     /// <summary>Frames allowed from start-up until the level is ready, before the run is given up.</summary>
-    const int MAX_STARTUP_FRAMES = 3_000;
+    /// <summary>How long start-up may take before the run gives up (the bundles open on worker threads, so a busy machine needs more frames).</summary>
+    static readonly TimeSpan MAX_STARTUP = TimeSpan.FromSeconds(60);
 
     /// <param name="traceEvery">Steps between the trace's state lines (see <see cref="HeadlessTrace"/>); 0 for no trace.</param>
     public sealed record Options(string? mapPath, string? levelName, string? replayPath, int maxSteps, string? resources, int traceEvery = 0);
@@ -92,7 +93,13 @@ public static class HeadlessRun
         host.loop.Scenes.LoadScene(GameScenes.LOADING);
         try
         {
-            for (int frames = 0; !probe.ready && probe.result is null && frames < MAX_STARTUP_FRAMES; frames++) host.Step();
+            var startup = System.Diagnostics.Stopwatch.StartNew();
+            for (int frames = 0; !probe.ready && probe.result is null && startup.Elapsed < MAX_STARTUP; frames++)
+            {
+                host.Step();
+                // Past the first frames start-up waits on its workers: let them run.
+                if (frames >= 300) Thread.Sleep(1);
+            }
             while (probe.ready && probe.result is null && probe.steps < options.maxSteps)
             {
                 host.Step();

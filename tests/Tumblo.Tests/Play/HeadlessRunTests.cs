@@ -28,6 +28,9 @@ public sealed class HeadlessRunTests : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         // A display must not be needed.
         psi.Environment.Remove("DISPLAY");
+        // A data folder of its own: another game running on the machine holds the default one.
+        var data = Path.Combine(Path.GetTempPath(), "tumblo-headless-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["TUMBLO_DATA_DIR"] = data;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
@@ -35,6 +38,16 @@ public sealed class HeadlessRunTests : IDisposable
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException("the headless run did not end");
+        }
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
         return new Run(p.ExitCode, output, err.Result);
     }
