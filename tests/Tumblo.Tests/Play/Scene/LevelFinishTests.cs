@@ -14,21 +14,6 @@ public sealed class LevelFinishTests : LevelSceneTest
         .Star(10).Star(14)
         .Home(38, 30, 40);
 
-    const string WALK_HOME = """
-        # each in turn walks right until it stands against the one before (or the border)
-        0 press chick
-        2 release chick
-        4 press right
-        300 release right
-        302 press pig
-        304 release pig
-        306 press right
-        600 release right
-        602 press cow
-        604 release cow
-        606 press right
-        1000 release right
-        """;
 
     [Fact]
     public void A_small_level_is_won_by_its_replay_and_pays_five_coins_a_coin()

@@ -77,6 +77,22 @@ public abstract class LevelSceneTest : HubTest
     protected GamePlayScene scene => GamePlayScene.instance ?? throw new InvalidOperationException("no level scene");
 
     /// <summary>Opens the level scene on <paramref name="map"/> (map level 1 is the catalogue's "test") and runs until it is ready.</summary>
+    protected const string WALK_HOME = """
+        # each in turn walks right until it stands against the one before (or the border)
+        0 press chick
+        2 release chick
+        4 press right
+        300 release right
+        302 press pig
+        304 release pig
+        306 press right
+        600 release right
+        602 press cow
+        604 release cow
+        606 press right
+        1000 release right
+        """;
+
     protected void Play(PlayMap map, string? replay = null, int mapLevel = 1)
     {
         var config = new GameObject("LevelConfig").AddComponent<LevelConfig>();

@@ -16,20 +16,6 @@ public sealed class LevelSolutionTests : LevelSceneTest
         .Star(10)
         .Home(38, 30, 40);
 
-    const string SOLUTION = """
-        0 press chick
-        2 release chick
-        4 press right
-        300 release right
-        302 press pig
-        304 release pig
-        306 press right
-        600 release right
-        602 press cow
-        604 release cow
-        606 press right
-        1000 release right
-        """;
 
     readonly IResourceSource m_resources = GameScenes.resources;
     readonly string m_folder;
@@ -85,7 +71,7 @@ public sealed class LevelSolutionTests : LevelSceneTest
     [InlineData(Asked.Video)]
     public void The_solution_plays_itself_to_the_win_lighting_the_held_controls(Asked how)
     {
-        Solution(SOLUTION);
+        Solution(WALK_HOME);
         Play(Row());
         ShowSolution(how);
         if (how == Asked.Video) Assert.Equal(1, video.shows);
@@ -113,7 +99,7 @@ public sealed class LevelSolutionTests : LevelSceneTest
     [InlineData(KeyCode.Q)]
     public void Pressing_a_control_mid_way_hands_the_level_over_to_the_player(KeyCode key)
     {
-        Solution(SOLUTION);
+        Solution(WALK_HOME);
         Play(Row());
         ShowSolution(Asked.Dev);
         RunUntil(() => Steps - readyAt > 120);
