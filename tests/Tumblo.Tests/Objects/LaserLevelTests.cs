@@ -11,7 +11,6 @@ namespace Tumblo.Tests.Objects;
 public sealed class LaserLevelTests : HazardTest
 {
     static string Fixture => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Objects", "Fixtures", "lasers.tmj"));
-    static string Templates => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "templates"));
 
     [Fact]
     public void The_level_placed_from_the_templates_builds_clean_and_its_beams_do_their_work()
@@ -21,9 +20,7 @@ public sealed class LaserLevelTests : HazardTest
         // Its receiver's key opens nothing here, which the check only warns of.
         Assert.DoesNotContain(builder.errors, e => !e.warning);
         var kinds = template!.GetComponentsInChildren<Component>(true).Select(c => c.GetType().Name).ToHashSet();
-        var templated = Directory.GetFiles(Templates, "*.tj")
-            .Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("object").GetProperty("type").GetString())
-            .ToHashSet();
+        var templated = KindTemplates.All().Select(t => t.kind).ToHashSet();
         foreach (var kind in new[] { LaserKinds.LASER, LaserKinds.MIRROR, LaserKinds.RECEIVER, LaserKinds.WATER })
         {
             Assert.Contains(kind, kinds);

@@ -61,28 +61,20 @@ public sealed class LiftKindsTests : LiftTest
         Assert.True(System.Numerics.Vector2.Distance(new(12, F + 3), P(body)) < 0.15f, $"after one way the island should be at the line's end, not {P(body)}");
     }
 
-    static string Templates => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "templates"));
-
     [Fact]
     public void Every_carrying_kind_has_a_template_that_builds_as_it_is()
     {
         var registry = new MapKindRegistry();
         LiftKinds.Register(registry);
-        var templated = new HashSet<string>();
-        foreach (var file in Directory.GetFiles(Templates, "*.tj"))
+        var templates = KindTemplates.Of(registry);
+        foreach (var t in templates)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            var obj = doc.RootElement.GetProperty("object");
-            var kind = obj.GetProperty("type").GetString()!;
-            if (registry.Find(kind) is null) continue;
-            templated.Add(kind);
-            var props = obj.TryGetProperty("properties", out var p) ? string.Join(",", p.EnumerateArray().Select(e => e.GetRawText())) : "";
             var map = Map(30);
-            if (obj.TryGetProperty("polyline", out var line))
-                map.Polyline(kind, line.EnumerateArray().Select(e => (8 + e.GetProperty("x").GetSingle() / 64, F + 1 - e.GetProperty("y").GetSingle() / 64)).ToArray(), props);
-            else map.Rect(kind, 8, F, obj.GetProperty("width").GetSingle() / 64, obj.GetProperty("height").GetSingle() / 64, props);
-            Assert.True(map.Faults().Count == 0, $"{Path.GetFileName(file)}: {string.Join("; ", map.Faults())}");
+            if (t.obj.TryGetProperty("polyline", out var line))
+                map.Polyline(t.kind, line.EnumerateArray().Select(e => (8 + e.GetProperty("x").GetSingle() / 64, F + 1 - e.GetProperty("y").GetSingle() / 64)).ToArray(), t.props);
+            else map.Rect(t.kind, 8, F, t.width, t.height, t.props);
+            Assert.True(map.Faults().Count == 0, $"{t.file}: {string.Join("; ", map.Faults())}");
         }
-        Assert.Equal(registry.kinds.Select(k => k.name).Order(), templated.Order());
+        Assert.Equal(registry.kinds.Select(k => k.name).Order(), templates.Select(t => t.kind).Distinct().Order());
     }
 }

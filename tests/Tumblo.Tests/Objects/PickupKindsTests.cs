@@ -38,27 +38,19 @@ public sealed class PickupKindsTests : PickupTest
         Assert.Equal(new[] { "Cow Where is everyone?", "Pig Right here", "Chick Me too!" }, pages.Select(p => $"{p.playerType} {p.content}"));
     }
 
-    static string Templates => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "templates"));
-
     [Fact]
     public void Every_pickup_kind_has_a_template_that_builds_as_it_is()
     {
         var registry = new MapKindRegistry();
         PickupKinds.Register(registry);
-        var templated = new HashSet<string>();
-        foreach (var file in Directory.GetFiles(Templates, "*.tj"))
+        var templates = KindTemplates.Of(registry);
+        foreach (var t in templates)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            var obj = doc.RootElement.GetProperty("object");
-            var kind = obj.GetProperty("type").GetString()!;
-            if (registry.Find(kind) is null) continue;
-            templated.Add(kind);
-            var props = obj.TryGetProperty("properties", out var p) ? string.Join(",", p.EnumerateArray().Select(e => e.GetRawText())) : "";
             var map = CowAlone();
-            if (obj.TryGetProperty("point", out _)) map.Point(kind, 8, 3, props);
-            else map.Rect(kind, 8, PlayMap.FLOOR_TOP, obj.GetProperty("width").GetSingle() / 64, obj.GetProperty("height").GetSingle() / 64, props);
-            Assert.True(map.Faults().Count == 0, $"{Path.GetFileName(file)}: {string.Join("; ", map.Faults())}");
+            if (t.obj.TryGetProperty("point", out _)) map.Point(t.kind, 8, 3, t.props);
+            else map.Rect(t.kind, 8, PlayMap.FLOOR_TOP, t.width, t.height, t.props);
+            Assert.True(map.Faults().Count == 0, $"{t.file}: {string.Join("; ", map.Faults())}");
         }
-        Assert.Equal(registry.kinds.Select(k => k.name).Order(), templated.Order());
+        Assert.Equal(registry.kinds.Select(k => k.name).Order(), templates.Select(t => t.kind).Distinct().Order());
     }
 }
